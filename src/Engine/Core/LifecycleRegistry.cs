@@ -1,0 +1,299 @@
+namespace Boltrun.Engine;
+
+/// <summary>Runs component hooks and keeps the update lists, the start queue and the destroy queue.</summary>
+internal sealed class LifecycleRegistry
+{
+    private readonly EngineContext _ctx;
+    private readonly UpdateList _update = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
+    private readonly UpdateList _fixed = new(c => c.FixedSlot, (c, i) => c.FixedSlot = i);
+    private readonly UpdateList _late = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
+    private List<Component> _startQueue = new();
+    private List<Component> _startRunning = new();
+    private readonly List<object> _destroyNow = new();
+    private readonly List<object> _destroyWork = new();
+    private readonly List<(object Target, float At)> _destroyLater = new();
+    private int _constructionDepth;
+    private readonly List<Node> _constructed = new();
+    private readonly List<Node> _walk = new();
+
+    public LifecycleRegistry(EngineContext ctx) => _ctx = ctx;
+
+    public int UpdateCount => _update.Count;
+
+    // Construction: templates and scene builds make the whole tree before any hook runs.
+
+    public bool IsConstructing => _constructionDepth > 0;
+
+    public void BeginConstruction() => _constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        // Hooks may build more nodes; those run at once since construction is over.
+        var made = _constructed.ToArray();
+        _constructed.Clear();
+        foreach (var n in made)
+            if (!n.IsDestroyed && n.ActiveInHierarchyFlag) RunEnableHooks(n);
+    }
+
+    public void NoteCreated(Node n)
+    {
+        if (_constructionDepth > 0) _constructed.Add(n);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        c.TraitsCache = ComponentTraits.For(c.GetType());
+        var n = c.NodeRef!;
+        if (_constructionDepth > 0 || !n.ActiveInHierarchyFlag) return;
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, 0);
+            if (c.IsDestroyed || c.NodeRef == null) return;
+        }
+        if (c.EnabledFlag && !c.EnabledCalled && c.NodeRef!.ActiveInHierarchyFlag) Enable(c);
+    }
+
+    private void RunEnableHooks(Node n)
+    {
+        // Components may be added by hooks; walk by index.
+        for (int i = 0; i < n.ComponentList.Count; i++)
+        {
+            var c = n.ComponentList[i];
+            if (c.IsDestroyed) continue;
+            if (!n.ActiveInHierarchyFlag) return;
+            Wake(c);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        Call(c, 1);
+        if (c.IsDestroyed || !c.EnabledCalled) return;
+        if (!c.Started)
+        {
+            if (!c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else Register(c);
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Unregister(c);
+        Call(c, 2);
+    }
+
+    private void Register(Component c)
+    {
+        var t = c.TraitsCache!;
+        if (t.HasUpdate) _update.Add(c);
+        if (t.HasFixedUpdate) _fixed.Add(c);
+        if (t.HasLateUpdate) _late.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        _update.Remove(c);
+        _fixed.Remove(c);
+        _late.Remove(c);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (c.EnabledFlag) Wake(c);
+        else Disable(c);
+    }
+
+    public void ActivateTree(Node root)
+    {
+        // Pre-order: a parent's components wake before its children's.
+        _walk.Clear();
+        root.ActiveInHierarchyFlag = true;
+        MarkActive(root);
+        var list = _walk.ToArray();
+        _walk.Clear();
+        if (_constructionDepth > 0) return;
+        foreach (var n in list)
+            if (!n.IsDestroyed && n.ActiveInHierarchyFlag) RunEnableHooks(n);
+    }
+
+    private void MarkActive(Node n)
+    {
+        n.ActiveInHierarchyFlag = true;
+        _walk.Add(n);
+        foreach (var c in n.ChildList)
+            if (c.ActiveSelf && !c.IsDestroyed) MarkActive(c);
+    }
+
+    public void DeactivateTree(Node root)
+    {
+        _walk.Clear();
+        CollectActive(root);
+        var list = _walk.ToArray();
+        _walk.Clear();
+        foreach (var n in list)
+        {
+            n.ActiveInHierarchyFlag = false;
+            foreach (var c in n.ComponentList)
+            {
+                _ctx.Routines.StopAll(c);
+                Disable(c);
+            }
+        }
+    }
+
+    private void CollectActive(Node n)
+    {
+        if (!n.ActiveInHierarchyFlag) return;
+        _walk.Add(n);
+        foreach (var c in n.ChildList) CollectActive(c);
+    }
+
+    // Frame phases
+
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        (_startQueue, _startRunning) = (_startRunning, _startQueue);
+        foreach (var c in _startRunning)
+        {
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.EnabledCalled) continue; // disabled before its first frame: starts when enabled again
+            c.Started = true;
+            Call(c, 3);
+            if (!c.IsDestroyed && c.EnabledCalled) Register(c);
+        }
+        _startRunning.Clear();
+    }
+
+    public void RunUpdate() => _update.Run(_ctx, 0);
+    public void RunFixedUpdate() => _fixed.Run(_ctx, 1);
+    public void RunLateUpdate() => _late.Run(_ctx, 2);
+
+    // Destruction
+
+    public void RequestDestroy(object target, float delay)
+    {
+        if (delay > 0f) _destroyLater.Add((target, _ctx.Clock.Time + delay));
+        else MarkPending(target);
+    }
+
+    private void MarkPending(object target)
+    {
+        switch (target)
+        {
+            case Node n when !n.IsDestroyed && !n.PendingDestroy:
+                n.PendingDestroy = true;
+                _destroyNow.Add(n);
+                break;
+            case Component c when !c.IsDestroyed:
+                _destroyNow.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>End of frame: destroys what was asked for this frame and what timed out.</summary>
+    public void FlushDestroy()
+    {
+        if (_destroyLater.Count > 0)
+        {
+            float now = _ctx.Clock.Time;
+            for (int i = _destroyLater.Count - 1; i >= 0; i--)
+            {
+                if (_destroyLater[i].At > now) continue;
+                MarkPending(_destroyLater[i].Target);
+                _destroyLater.RemoveAt(i);
+            }
+        }
+        // OnDestroy hooks may destroy more; loop until quiet.
+        while (_destroyNow.Count > 0)
+        {
+            _destroyWork.AddRange(_destroyNow);
+            _destroyNow.Clear();
+            foreach (var t in _destroyWork)
+            {
+                if (t is Node n) DestroyNodeNow(n);
+                else if (t is Component c) DestroyComponentNow(c);
+            }
+            _destroyWork.Clear();
+        }
+    }
+
+    public void DestroyNodeNow(Node n)
+    {
+        if (n.IsDestroyed) return;
+        if (n.ActiveInHierarchyFlag) DeactivateTree(n);
+        DestroyRecursive(n);
+        if (n.Parent != null) n.Parent.ChildList.Remove(n);
+        else n.SceneRef?.RootList.Remove(n);
+    }
+
+    private void DestroyRecursive(Node n)
+    {
+        n.IsDestroyed = true;
+        n.ActiveInHierarchyFlag = false;
+        for (int i = n.ChildList.Count - 1; i >= 0; i--) DestroyRecursive(n.ChildList[i]);
+        foreach (var c in n.ComponentList)
+        {
+            if (c.IsDestroyed) continue;
+            _ctx.Routines.StopAll(c);
+            Disable(c);
+            c.IsDestroyed = true;
+            if (c.Awoken) Call(c, 4);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _ctx.Routines.StopAll(c);
+        Disable(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) Call(c, 4);
+        c.NodeRef?.ComponentList.Remove(c);
+    }
+
+    public void RunQuitHooks(IEnumerable<Scene> scenes)
+    {
+        var all = new List<Component>();
+        foreach (var s in scenes)
+            foreach (var r in s.RootList)
+                r.GetComponentsInChildren(all);
+        foreach (var c in all)
+            if (c.IsActiveAndEnabled) Call(c, 5);
+    }
+
+    private void Call(Component c, int hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case 0: c.Awake(); break;
+                case 1: c.OnEnable(); break;
+                case 2: c.OnDisable(); break;
+                case 3: c.Start(); break;
+                case 4: c.OnDestroy(); break;
+                default: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Boltrun.Engine;
+
+/// <summary>What there is to draw: enabled renderers, lights and cameras, plus the scene-wide settings.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Dictionary<Type, System.Collections.IList> _extra = new();
+
+    public RenderSettings Settings { get; } = new();
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.Node.Tag == "MainCamera") return c;
+            return null;
+        }
+    }
+
+    public void Add(MeshRenderer r) => _renderers.Add(r);
+    public void Remove(MeshRenderer r) => _renderers.Remove(r);
+    public void Add(Light l) => _lights.Add(l);
+    public void Remove(Light l) => _lights.Remove(l);
+    public void Add(Camera c) => _cameras.Add(c);
+    public void Remove(Camera c) => _cameras.Remove(c);
+
+    /// <summary>Registry for other drawable kinds (world text, particles...), kept in enable order.</summary>
+    public List<T> ListOf<T>() where T : class
+    {
+        if (_extra.TryGetValue(typeof(T), out var l)) return (List<T>)l;
+        var made = new List<T>();
+        _extra[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The sun: the first enabled directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in _lights)
+                if (l.Kind == LightKind.Directional) return l;
+            return null;
+        }
+    }
+}

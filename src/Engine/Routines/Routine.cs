@@ -1,0 +1,26 @@
+using System.Collections;
+
+namespace Boltrun.Engine;
+
+/// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { NextFrame, Seconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Routine }
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator Body;
+    internal WaitKind Kind;
+    internal double WakeAt;
+    internal long ResumeFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+}

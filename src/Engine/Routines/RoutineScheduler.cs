@@ -1,0 +1,187 @@
+using System.Collections;
+
+namespace Boltrun.Engine;
+
+/// <summary>
+/// Time-sliced routines. A routine runs to its first yield when started, then resumes in the matching phase
+/// of a later frame (null: next frame; seconds: once enough scaled time passed; end of frame: after drawing;
+/// physics step: after the next step; a condition: the first frame it is met; another routine: once it ends).
+/// Routines end with their owner's node (deactivation or destruction); disabling the component alone does not.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineContext _ctx;
+    private readonly List<Routine> _running = new(64);
+    private bool _dirty;
+
+    internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner.IsDestroyed || owner.NodeRef == null || !owner.NodeRef.ActiveInHierarchy)
+        {
+            _ctx.Log.Warning($"[Routine] Cannot start a routine on {owner}: its node is inactive or destroyed.");
+            r.IsDone = true;
+            return r;
+        }
+        (owner.RoutineList ??= new List<Routine>(2)).Add(r);
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (r.IsDone) return;
+        Finish(r);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        var list = owner.RoutineList;
+        if (list == null || list.Count == 0) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            r.IsDone = true;
+            _dirty = true;
+        }
+        list.Clear();
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.Owner.RoutineList?.Remove(r);
+        _dirty = true;
+    }
+
+    /// <summary>Runs the routine until its next yield and files it under what it waits for.</summary>
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Exception(e);
+            more = false;
+        }
+        if (r.IsDone) return; // stopped from inside its own step
+        if (!more)
+        {
+            Finish(r);
+            return;
+        }
+        var clock = _ctx.Clock;
+        r.ResumeFrame = clock.FrameCount + 1;
+        r.Condition = null;
+        r.Awaited = null;
+        switch (r.Body.Current)
+        {
+            case null:
+                r.Kind = Routine.WaitKind.NextFrame;
+                break;
+            case WaitSeconds s:
+                r.Kind = Routine.WaitKind.Seconds;
+                r.WakeAt = clock.TimeAsDouble + s.Seconds;
+                break;
+            case WaitRealSeconds rs:
+                r.Kind = Routine.WaitKind.RealSeconds;
+                r.WakeAt = clock.UnscaledTimeAsDouble + rs.Seconds;
+                break;
+            case WaitEndOfFrame:
+                r.Kind = Routine.WaitKind.EndOfFrame;
+                r.ResumeFrame = clock.FrameCount;
+                break;
+            case WaitPhysicsStep:
+                r.Kind = Routine.WaitKind.PhysicsStep;
+                r.ResumeFrame = clock.PhysicsStepCount + 1;
+                break;
+            case WaitUntil u:
+                r.Kind = Routine.WaitKind.Until;
+                r.Condition = u.Condition;
+                break;
+            case WaitWhile w:
+                r.Kind = Routine.WaitKind.While;
+                r.Condition = w.Condition;
+                break;
+            case Routine other:
+                r.Kind = Routine.WaitKind.Routine;
+                r.Awaited = other;
+                break;
+            case IEnumerator nested:
+                r.Kind = Routine.WaitKind.Routine;
+                r.Awaited = Start(r.Owner, nested);
+                break;
+            default:
+                r.Kind = Routine.WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    /// <summary>Frame phase: routines waiting for a frame, seconds, a condition or another routine.</summary>
+    internal void RunFrame()
+    {
+        long frame = _ctx.Clock.FrameCount;
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone || r.ResumeFrame > frame) continue;
+            bool due;
+            switch (r.Kind)
+            {
+                case Routine.WaitKind.NextFrame: due = true; break;
+                case Routine.WaitKind.Seconds: due = _ctx.Clock.TimeAsDouble >= r.WakeAt - 1e-7; break;
+                case Routine.WaitKind.RealSeconds: due = _ctx.Clock.UnscaledTimeAsDouble >= r.WakeAt - 1e-7; break;
+                case Routine.WaitKind.Until: due = Check(r, true); break;
+                case Routine.WaitKind.While: due = !Check(r, false); break;
+                case Routine.WaitKind.Routine: due = r.Awaited == null || r.Awaited.IsDone; break;
+                default: due = false; break;
+            }
+            if (due) Advance(r);
+        }
+        Compact();
+    }
+
+    private bool Check(Routine r, bool failValue)
+    {
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Exception(e);
+            return failValue;
+        }
+    }
+
+    internal void RunEndOfFrame() => RunKind(Routine.WaitKind.EndOfFrame, _ctx.Clock.FrameCount);
+
+    internal void RunAfterPhysicsStep() => RunKind(Routine.WaitKind.PhysicsStep, _ctx.Clock.PhysicsStepCount);
+
+    private void RunKind(Routine.WaitKind kind, long stamp)
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone && r.Kind == kind && r.ResumeFrame <= stamp) Advance(r);
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!_dirty) return;
+        _running.RemoveAll(static r => r.IsDone);
+        _dirty = false;
+    }
+}
