@@ -70,7 +70,7 @@ public static class JsonRecord
 
     /// <summary>Reads into an existing record: present keys replace values, missing keys keep the current ones.
     /// The record is changed only if the whole text reads cleanly.</summary>
-    public static bool TryOverwrite(string json, object target, out string error)
+    public static bool TryOverwrite(string json, object target, out string error, bool skipAssetFields = false)
     {
         var type = target.GetType();
         try
@@ -83,8 +83,8 @@ public static class JsonRecord
             }
             // Dry run into a scratch copy first so a bad value leaves the target untouched.
             var scratch = ShallowCopy(target);
-            ReadValue(doc.RootElement, type, scratch, "$", 0);
-            ReadValue(doc.RootElement, type, target, "$", 0);
+            ReadValue(doc.RootElement, type, scratch, "$", 0, skipAssetFields);
+            ReadValue(doc.RootElement, type, target, "$", 0, skipAssetFields);
             error = "";
             return true;
         }
@@ -160,6 +160,11 @@ public static class JsonRecord
             w.WriteEndArray();
             return;
         }
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            w.WriteStringValue((value as DataAsset)?.name ?? "");
+            return;
+        }
         w.WriteStartObject();
         if (value == null && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null) value = Activator.CreateInstance(type);
         if (value != null)
@@ -185,7 +190,7 @@ public static class JsonRecord
         else w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth)
+    private static object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth, bool skipAssetFields = false)
     {
         if (depth > MaxDepth) throw new RecordFormatException($"{path}: nesting is too deep.");
         var nt = Nullable.GetUnderlyingType(type);
@@ -241,12 +246,20 @@ public static class JsonRecord
         foreach (var f in FieldsOf(type))
         {
             if (!e.TryGetProperty(f.Name, out var v)) continue;
+            if (skipAssetFields && IsAssetField(f.FieldType)) continue;
             var current = f.FieldType.IsValueType || f.FieldType == typeof(string) ? null : f.GetValue(target);
             // Nested records read into a fresh instance so a later failure cannot leave them half filled.
             var read = ReadValue(v, f.FieldType, IsRecord(f.FieldType) && current != null ? ShallowCopy(current) : null, $"{path}.{f.Name}", depth + 1);
             f.SetValue(target, read);
         }
         return target;
+    }
+
+    private static bool IsAssetField(Type t)
+    {
+        if (typeof(DataAsset).IsAssignableFrom(t)) return true;
+        var elem = t.IsArray ? t.GetElementType() : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+        return elem != null && typeof(DataAsset).IsAssignableFrom(elem);
     }
 
     private static bool IsRecord(Type t) => !t.IsValueType && t != typeof(string) && !t.IsArray && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
