@@ -1,0 +1,138 @@
+using System.Text;
+using Boltrun.Engine;
+using Boltrun.Tests.Support;
+
+namespace Boltrun.Engine.Tests.Core;
+
+public class ServiceTests
+{
+    public enum Kind { Zero, One, Two }
+
+    public class Inner
+    {
+        public int m_Count = 3;
+        public List<string> m_Names = new() { "a" };
+    }
+
+    public class Record
+    {
+        public string m_Title = "default";
+        public long m_Big = 1;
+        public float m_Ratio = 0.1f;
+        public bool m_On = true;
+        public Kind m_Kind = Kind.Two;
+        public Inner m_Inner = new();
+        public List<Inner> m_List = new();
+        [Serialized] private int _secret = 7;
+        private int _notSaved = 9;
+        public int Secret => _secret + _notSaved - 9;
+    }
+
+    [Fact]
+    public void RecordWritesDeclaredOrderCompactAndRoundTrips()
+    {
+        var r = new Record { m_Title = "x", m_Big = 9_007_199_254_740_993, m_Ratio = 1f / 3f, m_Kind = Kind.One };
+        r.m_List.Add(new Inner { m_Count = 5 });
+        var json = JsonRecord.ToJson(r);
+        Assert.StartsWith("{\"m_Title\":\"x\",\"m_Big\":9007199254740993,\"m_Ratio\":", json);
+        Assert.DoesNotContain(" ", json);
+        Assert.Contains("\"_secret\":7", json);
+        Assert.DoesNotContain("_notSaved", json);
+        Assert.True(JsonRecord.TryFromJson<Record>(json, out var back, out _));
+        Assert.Equal(r.m_Big, back.m_Big);
+        Assert.Equal(r.m_Ratio, back.m_Ratio);
+        Assert.Equal(Kind.One, back.m_Kind);
+        Assert.Equal(5, back.m_List[0].m_Count);
+    }
+
+    [Fact]
+    public void MissingKeysKeepDefaultsUnknownKeysIgnored()
+    {
+        Assert.True(JsonRecord.TryFromJson<Record>("{\"m_Title\":\"t\",\"m_Future\":42,\"m_Inner\":{\"m_Count\":8}}", out var r, out _));
+        Assert.Equal("t", r.m_Title);
+        Assert.Equal(0.1f, r.m_Ratio);
+        Assert.True(r.m_On);
+        Assert.Equal(8, r.m_Inner.m_Count);
+        Assert.Equal(new[] { "a" }, r.m_Inner.m_Names);
+        Assert.Equal(7, r.Secret);
+    }
+
+    [Theory]
+    [InlineData("{\"m_Title\":\"t\"")]            // cut short
+    [InlineData("not json")]
+    [InlineData("[1,2]")]                          // not an object
+    [InlineData("{\"m_Big\":\"many\"}")]           // wrong kind
+    [InlineData("{\"m_Inner\":{\"m_Count\":1.5}}")] // fraction for an integer
+    public void ParseFailureIsReportedAndNothingHalfFilled(string json)
+    {
+        Assert.False(JsonRecord.TryFromJson<Record>(json, out _, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+        var target = new Record();
+        Assert.False(JsonRecord.TryOverwrite("{\"m_Title\":\"changed\",\"m_Inner\":{\"m_Count\":\"bad\"}}", target, out _));
+        Assert.Equal("default", target.m_Title);
+        Assert.Equal(3, target.m_Inner.m_Count);
+    }
+
+    [Fact]
+    public void AtomicReplaceKeepsPreviousFileWhenWriteFailsHalfway()
+    {
+        using var t = new TestHost();
+        var storage = t.Ctx.Storage;
+        Assert.True(storage.AtomicReplace("data.json", "{\"v\":1}"));
+        Assert.True(storage.AtomicReplace("data.json", "{\"v\":2}"));
+        Assert.Equal("{\"v\":1}", File.ReadAllText(storage.PathOf("data.json.bak")));
+
+        t.Host.ExpectError("Could not write");
+        bool ok = storage.AtomicReplace("data.json", s =>
+        {
+            var half = Encoding.UTF8.GetBytes("{\"v\":");
+            s.Write(half, 0, half.Length);
+            throw new IOException("disk full");
+        });
+        Assert.False(ok);
+        Assert.Equal("{\"v\":2}", storage.ReadAllText("data.json"));
+        Assert.False(File.Exists(storage.PathOf("data.json") + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("../escape.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("")]
+    public void StorageRefusesNamesOutsideItsFolder(string name)
+    {
+        using var t = new TestHost();
+        Assert.Throws<ArgumentException>(() => t.Ctx.Storage.PathOf(name));
+    }
+
+    [Fact]
+    public void StorageFolderResolutionOrder()
+    {
+        string? Env(string k) => k switch { "BOLTRUN_DATA_DIR" => "/tmp/env-dir", "XDG_DATA_HOME" => "/tmp/xdg", "HOME" => "/home/u", _ => null };
+        Assert.Equal("/tmp/flag", Storage.ResolveFolder("/tmp/flag", Env));
+        Assert.Equal("/tmp/env-dir", Storage.ResolveFolder(null, Env));
+        Assert.Equal("/tmp/xdg/Boltrun", Storage.ResolveFolder(null, k => k == "XDG_DATA_HOME" ? "/tmp/xdg" : null));
+        Assert.Equal("/home/u/.local/share/Boltrun", Storage.ResolveFolder(null, k => k == "HOME" ? "/home/u" : null));
+    }
+
+    [Fact]
+    public void RandomRangeRules()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        var seenMax = false;
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = a.Range(0, 3);
+            Assert.InRange(v, 0, 2);
+            Assert.Equal(v, b.Range(0, 3));
+            float f = a.Range(1f, 2f);
+            b.Range(1f, 2f);
+            Assert.InRange(f, 1f, 2f);
+            Assert.InRange(a.Value, 0f, 1f);
+            b.Value.ToString();
+            seenMax |= v == 2;
+        }
+        Assert.True(seenMax);
+        Assert.Equal(5, a.Range(5, 5));
+    }
+}
