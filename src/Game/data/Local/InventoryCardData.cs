@@ -1,0 +1,9 @@
+using Tamrock.Core.Data.Local;
+
+namespace Tamrock.Data.Local;
+
+[Serializable]
+public class InventoryCardData : LocalData
+{
+    public List<InventoryCardProperty> m_Data = new();
+}
