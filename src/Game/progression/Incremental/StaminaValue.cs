@@ -1,0 +1,7 @@
+namespace Tamrock.IncrementalIdle;
+
+[Serializable]
+public class StaminaValue : IncrementalValue
+{
+    public float m_MaxStamina;
+}
