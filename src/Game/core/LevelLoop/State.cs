@@ -1,0 +1,33 @@
+using System.Collections;
+using Boltrun.Engine;
+
+namespace Tamrock.Core.LevelLoop;
+
+/// <summary>
+/// One step of the level loop. Its asset name is the state name: the loop raises name + "Start" before the
+/// action and name + "End" after it. States are shared assets, so a link rewritten at run time stays for the run.
+/// </summary>
+public class State : DataAsset
+{
+    public StateAction? m_Action;
+    public State? m_NextState;
+    public float m_StartDelay;
+    public float m_EndDelay;
+
+    /// <summary>Runs the action to its end; without one, logs under the state's name and passes after a frame.</summary>
+    public IEnumerator DoAction()
+    {
+        if (m_Action == null)
+        {
+            Logger.LogError(name, "Action Can Not Be Null");
+            yield return null;
+            yield break;
+        }
+        yield return m_Action.Action();
+    }
+
+    public void Reset() => m_Action?.Reset();
+
+    /// <summary>Authoring check for <see cref="m_Action"/>.</summary>
+    public bool MustBeNotNull(DataAsset? asset) => asset != null;
+}

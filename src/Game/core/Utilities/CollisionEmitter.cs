@@ -1,0 +1,32 @@
+using Boltrun.Engine;
+
+namespace Tamrock.Core;
+
+/// <summary>
+/// Turns this node's contact and trigger callbacks into assignable callbacks, each given the contact (or the
+/// other collider) and this node. The world has no 2D physics, so <see cref="onTriggerEnter2D"/> is never raised.
+/// </summary>
+public class CollisionEmitter : Behaviour,
+    ICollisionEnterHandler, ICollisionExitHandler, ICollisionStayHandler,
+    ITriggerEnterHandler, ITriggerExitHandler, ITriggerStayHandler
+{
+    public Action<Collision, Node>? onCollisionEnter;
+    public Action<Collider, Node>? onTriggerEnter;
+    public Action<Collider, Node>? onTriggerEnter2D;
+    public Action<Collision, Node>? onCollisionExit;
+    public Action<Collider, Node>? onTriggerExit;
+    public Action<Collision, Node>? onCollisionStay;
+    public Action<Collider, Node>? onTriggerStay;
+
+    public void OnCollisionEnter(Collision collision) => onCollisionEnter?.Invoke(collision, Node);
+
+    public void OnCollisionExit(Collision collision) => onCollisionExit?.Invoke(collision, Node);
+
+    public void OnCollisionStay(Collision collision) => onCollisionStay?.Invoke(collision, Node);
+
+    public void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other, Node);
+
+    public void OnTriggerExit(Collider other) => onTriggerExit?.Invoke(other, Node);
+
+    public void OnTriggerStay(Collider other) => onTriggerStay?.Invoke(other, Node);
+}

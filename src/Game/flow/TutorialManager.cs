@@ -1,0 +1,11 @@
+using Tamrock.Core.Utilities;
+
+namespace Tamrock.Managers;
+
+/// <summary>Announces tutorial panels on the event bus for interface bindings.</summary>
+public class TutorialManager : SingletonComponent<TutorialManager>
+{
+    public void ShowTutorial(string id) => EventManager.TriggerEvent("OnTutorialShow", new Dictionary<string, object> { ["id"] = id });
+
+    public void HideTutorial(string id) => EventManager.TriggerEvent("OnTutorialHide", new Dictionary<string, object> { ["id"] = id });
+}
