@@ -1,4 +1,5 @@
 using Boltrun.Engine;
+using Tamrock.Core;
 using Tamrock.Core.Data;
 using Tamrock.Core.Utilities;
 using Tamrock.Plugins.Publisher;
@@ -76,11 +77,11 @@ public class RemoteVariables : SingletonAsset<RemoteVariables>
         var text = GetOutPut(key);
         if (string.IsNullOrWhiteSpace(text))
         {
-            PlatformLog.Error($"[{Tag}] No text for \"{key}\"; the values in force are kept.");
+            Logger.LogError(Tag, $"No text for \"{key}\"; the values in force are kept.");
             return current;
         }
         if (JsonRecord.TryFromJson<T>(text, out var record, out var error)) return record;
-        PlatformLog.Error($"[{Tag}] The text for \"{key}\" could not be read ({error}); the values in force are kept.");
+        Logger.LogError(Tag, $"The text for \"{key}\" could not be read ({error}); the values in force are kept.");
         return current;
     }
 

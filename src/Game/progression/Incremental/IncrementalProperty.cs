@@ -1,4 +1,5 @@
 using Boltrun.Engine;
+using Tamrock.Core;
 
 namespace Tamrock.IncrementalIdle;
 
@@ -33,7 +34,7 @@ public class IncrementalProperty
     {
         if (m_Values.Count == 0)
         {
-            PlatformLog.Error($"[{m_Id}] The upgrade table is empty.");
+            Logger.LogError(m_Id, "The upgrade table is empty.");
             return new IncrementalValue();
         }
         if (_index >= m_Values.Count) _index = m_Values.Count - 1;
@@ -56,7 +57,7 @@ public class IncrementalProperty
             m_CurrentValueIndex++;
             return true;
         }
-        PlatformLog.Info($"[{m_Id}] Value has reached max value");
+        Logger.Log(m_Id, "Value has reached max value");
         return false;
     }
 }
