@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Boltrun.Engine;
+
+/// <summary>Pushes the body on its node every physics step (world force, local force and torques).</summary>
+public sealed class ConstantForce : Behaviour
+{
+    public Vector3 Force { get; set; }
+
+    /// <summary>A force in the node's own axes.</summary>
+    public Vector3 RelativeForce { get; set; }
+
+    public Vector3 Torque { get; set; }
+    public Vector3 RelativeTorque { get; set; }
+
+    internal int Slot = -1;
+
+    internal void Apply()
+    {
+        var body = Node.GetComponent<Body>();
+        if (body == null || !body.EnabledFlag || body.IsKinematic) return;
+        if (Force != Vector3.Zero) body.AddForce(Force);
+        if (RelativeForce != Vector3.Zero) body.AddRelativeForce(RelativeForce);
+        if (Torque != Vector3.Zero) body.AddTorque(Torque);
+        if (RelativeTorque != Vector3.Zero) body.AddRelativeTorque(RelativeTorque);
+    }
+
+    protected internal override void OnEnable() => Context.Physics.RegisterConstantForce(this);
+    protected internal override void OnDisable() => Context.Physics.UnregisterConstantForce(this);
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Boltrun.Engine;
+
+/// <summary>
+/// Uniform hashed grid over world space: each collider sits in the cells its box touches, so a query
+/// looks only at what is nearby and a step stays linear in the number of colliders. Colliders too big
+/// for the grid (a road, the ground) sit in a short list that every query checks.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private struct Cell
+    {
+        public Collider[] Items;
+        public int Count;
+    }
+
+    private const int Bias = 1 << 20;
+    private const int MaxCellsPerCollider = 64;
+
+    private readonly Dictionary<long, int> _map = new(1024);
+    private Cell[] _cells = new Cell[256];
+    private int _cellsUsed;
+    private readonly Stack<int> _freeCells = new();
+    private readonly List<Collider> _large = new();
+    private float _inv;
+    private Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        _inv = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public IReadOnlyList<Collider> Large => _large;
+    public int CellCount => _map.Count;
+
+    /// <summary>Everything that was ever filed lies inside this box (it only grows).</summary>
+    public bool HasBounds => _worldMin.X <= _worldMax.X;
+    public Vector3 WorldMin => _worldMin;
+    public Vector3 WorldMax => _worldMax;
+
+    public int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v * _inv, -Bias + 1, Bias - 1));
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x + Bias) << 42) | ((long)(y + Bias) << 21) | (long)(z + Bias);
+
+    public void Insert(Collider c)
+    {
+        var b = c.WBounds;
+        var min = b.Min;
+        var max = b.Max;
+        _worldMin = Vector3.Min(_worldMin, min);
+        _worldMax = Vector3.Max(_worldMax, max);
+        int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
+        int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
+        c.CellMinX = x0; c.CellMinY = y0; c.CellMinZ = z0;
+        c.CellMaxX = x1; c.CellMaxY = y1; c.CellMaxZ = z1;
+        c.InGrid = true;
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > MaxCellsPerCollider || !float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        {
+            c.LargeSlot = _large.Count;
+            _large.Add(c);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    AddToCell(Key(x, y, z), c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        if (c.LargeSlot >= 0)
+        {
+            int slot = c.LargeSlot, last = _large.Count - 1;
+            if (slot != last)
+            {
+                _large[slot] = _large[last];
+                _large[slot].LargeSlot = slot;
+            }
+            _large.RemoveAt(last);
+            c.LargeSlot = -1;
+            return;
+        }
+        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+                for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
+                    RemoveFromCell(Key(x, y, z), c);
+    }
+
+    /// <summary>Re-files a collider whose box changed; cheap when it stayed in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        if (!c.InGrid)
+        {
+            Insert(c);
+            return;
+        }
+        var b = c.WBounds;
+        var min = b.Min;
+        var max = b.Max;
+        if (c.LargeSlot < 0 &&
+            CellOf(min.X) == c.CellMinX && CellOf(min.Y) == c.CellMinY && CellOf(min.Z) == c.CellMinZ &&
+            CellOf(max.X) == c.CellMaxX && CellOf(max.Y) == c.CellMaxY && CellOf(max.Z) == c.CellMaxZ)
+        {
+            _worldMin = Vector3.Min(_worldMin, min);
+            _worldMax = Vector3.Max(_worldMax, max);
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>
+    /// Adds every collider filed in the cells of the box (and every large one) to <paramref name="into"/>,
+    /// once each (marked with the stamp). Returns false, adding nothing, when the box spans too many cells.
+    /// </summary>
+    public bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int maxCells = 4096)
+    {
+        int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
+        int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > maxCells || count <= 0) return false;
+        for (int i = 0; i < _large.Count; i++)
+        {
+            var c = _large[i];
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            into.Add(c);
+        }
+        if (_map.Count == 0) return true;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_map.TryGetValue(Key(x, y, z), out int ci)) continue;
+                    ref var cell = ref _cells[ci];
+                    var items = cell.Items;
+                    for (int k = 0; k < cell.Count; k++)
+                    {
+                        var c = items[k];
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        into.Add(c);
+                    }
+                }
+        return true;
+    }
+
+    private void AddToCell(long key, Collider c)
+    {
+        if (!_map.TryGetValue(key, out int ci))
+        {
+            if (_freeCells.Count > 0) ci = _freeCells.Pop();
+            else
+            {
+                if (_cellsUsed == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
+                ci = _cellsUsed++;
+                _cells[ci].Items = new Collider[4];
+            }
+            _cells[ci].Count = 0;
+            _map[key] = ci;
+        }
+        ref var cell = ref _cells[ci];
+        if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Items.Length * 2);
+        cell.Items[cell.Count++] = c;
+    }
+
+    private void RemoveFromCell(long key, Collider c)
+    {
+        if (!_map.TryGetValue(key, out int ci)) return;
+        ref var cell = ref _cells[ci];
+        var items = cell.Items;
+        for (int k = 0; k < cell.Count; k++)
+        {
+            if (items[k] != c) continue;
+            items[k] = items[--cell.Count];
+            items[cell.Count] = null!;
+            break;
+        }
+        if (cell.Count == 0)
+        {
+            _map.Remove(key);
+            _freeCells.Push(ci);
+        }
+    }
+}
