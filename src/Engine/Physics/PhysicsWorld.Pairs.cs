@@ -310,10 +310,15 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
+        // Exits first (they were found last), then enters and stays in the order the pairs were found,
+        // so a runner leaving one gate and entering the next in one step hears it in that order.
         int count = _eventCount;
+        for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < count; i++)
         {
             var e = _events[i];
+            bool isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
+            if (isExit != (pass == 0)) continue;
             if (e.A.Slot < 0 || e.B.Slot < 0) continue; // switched off by an earlier callback this step
             if (e.Kind <= EventKind.TriggerExit)
             {
