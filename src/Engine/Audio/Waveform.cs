@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum Waveform { Sine, Square, Triangle, Saw }

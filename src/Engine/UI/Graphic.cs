@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Boltrun.Engine;
+
+/// <summary>
+/// Base of everything an interface draws. A graphic has its own <see cref="Color"/> and a
+/// <see cref="RenderTint"/> that controls (buttons) set; the renderer uses <see cref="ResolvedColor"/>,
+/// which multiplies the two and the alpha of the canvas groups above. Geometry (screen corners, scale,
+/// rotation, clip) is worked out by <see cref="UiSystem"/> at each refresh and is plain state to read.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private readonly Vector3[] _world = new Vector3[4];
+    private readonly Vector2[] _screen = new Vector2[4];
+    private Color _tint = Color.White;
+    private Color _fadeFrom, _fadeTo;
+    private float _fadeElapsed, _fadeDuration;
+    private bool _fadeUnscaled;
+    internal bool Fading;
+    internal Matrix4x4 LocalToWorldCache = Matrix4x4.Identity;
+    internal Canvas? CanvasRef;
+    private RectTransform? _rect;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Multiplies <see cref="Color"/>; set by controls' state colours and cross-fades.</summary>
+    public Color RenderTint
+    {
+        get => _tint;
+        set
+        {
+            _tint = value;
+            Fading = false;
+        }
+    }
+
+    /// <summary>Whether this graphic takes (and so blocks) the pointer.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => _rect ??= Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+
+    // Refresh results
+
+    /// <summary>Root canvas this graphic was drawn on at the last refresh.</summary>
+    public Canvas? Canvas => CanvasRef;
+
+    /// <summary>Corners on screen in pixels (top-left origin): bottom-left, top-left, top-right, bottom-right of the element.</summary>
+    public ReadOnlySpan<Vector2> ScreenCorners => _screen;
+
+    /// <summary>Corners in world space, same order as <see cref="ScreenCorners"/>.</summary>
+    public ReadOnlySpan<Vector3> WorldCorners => _world;
+
+    /// <summary>Screen bounding box in pixels (top-left corner and size).</summary>
+    public Rect ScreenRect { get; private set; }
+
+    /// <summary>Pixels per local unit along the element's y axis (font and particle sizes use it).</summary>
+    public float ScreenScale { get; private set; } = 1f;
+
+    /// <summary>Angle of the element's x axis on screen, in degrees, clockwise (screen y is down).</summary>
+    public float ScreenRotation { get; private set; }
+
+    /// <summary>Distance from the projecting camera (0 for overlays); negative or NaN when behind it.</summary>
+    public float Depth { get; private set; }
+
+    /// <summary>Alpha product of the canvas groups above.</summary>
+    public float GroupAlpha { get; private set; } = 1f;
+
+    /// <summary>Whether the pointer stops here: raycast target, canvas and groups all allow it.</summary>
+    public bool BlocksPointer { get; private set; }
+
+    /// <summary>Screen rectangle to clip to (from <see cref="RectMask"/>s above), when <see cref="HasClip"/>.</summary>
+    public Rect ClipRect { get; private set; }
+    public bool HasClip { get; private set; }
+
+    /// <summary>Shadow or outline effect on the same node, if any.</summary>
+    public Shadow? Effect { get; private set; }
+
+    /// <summary>Position in the interface drawing order of the last refresh.</summary>
+    public int DrawIndex { get; internal set; } = -1;
+
+    public Color ResolvedColor
+    {
+        get
+        {
+            var c = Color * _tint;
+            c.a *= GroupAlpha;
+            return c;
+        }
+    }
+
+    /// <summary>Tint multiplied by the group alpha (what vertex or tag colours are multiplied by).</summary>
+    public Color ResolvedTint
+    {
+        get
+        {
+            var c = _tint;
+            c.a *= GroupAlpha;
+            return c;
+        }
+    }
+
+    /// <summary>False when the graphic should be skipped: fully transparent, behind the camera or clipped away.</summary>
+    public bool IsVisible => ResolvedColor.a > 0.0005f && Depth >= 0f && !(HasClip && (ClipRect.Width <= 0f || ClipRect.Height <= 0f));
+
+    // Tint fades
+
+    /// <summary>Moves the tint to a colour over a duration (0: at once).</summary>
+    public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha, bool useRgb = true)
+    {
+        var to = new Color(useRgb ? target.r : _tint.r, useRgb ? target.g : _tint.g, useRgb ? target.b : _tint.b, useAlpha ? target.a : _tint.a);
+        if (duration <= 0f || NodeRef == null)
+        {
+            RenderTint = to;
+            return;
+        }
+        _fadeFrom = _tint;
+        _fadeTo = to;
+        _fadeElapsed = 0f;
+        _fadeDuration = duration;
+        _fadeUnscaled = ignoreTimeScale;
+        Fading = true;
+        UiSystem.Install(Context).NoteFading(this);
+    }
+
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
+        CrossFadeColor(new Color(1f, 1f, 1f, alpha), duration, ignoreTimeScale, true, false);
+
+    /// <summary>Advances a running cross-fade; false when it is over.</summary>
+    internal bool StepFade(Clock clock)
+    {
+        if (!Fading) return false;
+        _fadeElapsed += _fadeUnscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
+        float t = _fadeDuration <= 0f ? 1f : Mathx.Clamp01(_fadeElapsed / _fadeDuration);
+        _tint = Color.Lerp(_fadeFrom, _fadeTo, t);
+        if (t >= 1f) Fading = false;
+        return Fading;
+    }
+
+    // Geometry
+
+    /// <summary>Fills the refresh results; called by <see cref="UiSystem"/> during its walk.</summary>
+    internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
+    {
+        CanvasRef = canvas;
+        GroupAlpha = groupAlpha;
+        BlocksPointer = blocks && RaycastTarget && canvas.ReceivesPointer;
+        HasClip = hasClip;
+        ClipRect = clip;
+        Effect = Node.GetComponent<Shadow>();
+        var rt = RectTransform;
+        LocalToWorldCache = Transform.LocalToWorld;
+        Span<Vector3> local = stackalloc Vector3[4];
+        rt.GetLocalCorners(local);
+        float depth = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            _world[i] = Vector3.Transform(local[i], LocalToWorldCache);
+            _screen[i] = canvas.WorldToScreen(_world[i], out float d);
+            depth = MathF.Min(depth, d);
+        }
+        Depth = float.IsNaN(_screen[0].X) ? -1f : depth;
+        var min = Vector2.Min(Vector2.Min(_screen[0], _screen[1]), Vector2.Min(_screen[2], _screen[3]));
+        var max = Vector2.Max(Vector2.Max(_screen[0], _screen[1]), Vector2.Max(_screen[2], _screen[3]));
+        ScreenRect = Rect.FromMinMax(min, max);
+        var o = LocalToScreen(Vector2.Zero);
+        var x = LocalToScreen(Vector2.UnitX);
+        var y = LocalToScreen(Vector2.UnitY);
+        ScreenScale = Vector2.Distance(o, y);
+        var ax = x - o;
+        ScreenRotation = ax.LengthSquared() > 1e-12f ? MathF.Atan2(ax.Y, ax.X) * Mathx.Rad2Deg : 0f;
+        UpdateGeometry();
+    }
+
+    /// <summary>A point in this element's local space (y up, pivot at the origin) on screen, using the last refresh.</summary>
+    public Vector2 LocalToScreen(Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local, 0f), LocalToWorldCache);
+        return CanvasRef != null ? CanvasRef.WorldToScreen(w, out _) : new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>Derived graphics compute their own drawing data here (fill polygons, text runs, meshes).</summary>
+    protected internal virtual void UpdateGeometry() { }
+
+    /// <summary>Whether a screen point takes this graphic; by default anywhere inside its quad.</summary>
+    public virtual bool IsPointerInside(Vector2 screen)
+    {
+        if (HasClip && !ClipRect.Contains(screen)) return false;
+        return PointInQuad(screen, _screen[0], _screen[1], _screen[2], _screen[3]);
+    }
+
+    internal static bool PointInQuad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float c0 = Cross(b - a, p - a), c1 = Cross(c - b, p - b), c2 = Cross(d - c, p - c), c3 = Cross(a - d, p - d);
+        bool anyNeg = c0 < -1e-4f || c1 < -1e-4f || c2 < -1e-4f || c3 < -1e-4f;
+        bool anyPos = c0 > 1e-4f || c1 > 1e-4f || c2 > 1e-4f || c3 > 1e-4f;
+        return !(anyNeg && anyPos);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    protected internal override void OnDisable()
+    {
+        Fading = false;
+        DrawIndex = -1;
+    }
+}

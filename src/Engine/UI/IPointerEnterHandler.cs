@@ -1,0 +1,7 @@
+namespace Boltrun.Engine;
+
+/// <summary>Implemented by components that want to know the pointer came over the element. Raised on interface elements and on 3D colliders' nodes (and their parents).</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

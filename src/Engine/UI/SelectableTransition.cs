@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum SelectableTransition { None, ColorTint }

@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

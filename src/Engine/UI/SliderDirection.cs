@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Text;
+
+namespace Boltrun.Engine;
+
+/// <summary>
+/// A text label. Rich text understands colour tags <c>&lt;color=#RRGGBB&gt;</c> / <c>&lt;color=#RRGGBBAA&gt;</c>
+/// (and a few colour names) closed by <c>&lt;/color&gt;</c>, nested; anything else is shown as written.
+/// The label lays itself out into <see cref="Runs"/> (lines, word wrap, alignment) with the
+/// <see cref="ITextMeasurer"/> service, only when its text, size or rectangle change.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private const float LineHeightFactor = 1.2f;
+
+    private string _text = "";
+    private readonly List<TextRun> _runs = new();
+    private string? _laidText;
+    private float _laidSize, _laidWidth, _laidHeight, _laidSpacing;
+    private TextAnchor _laidAlign;
+    private bool _laidWrap, _laidRich;
+    private ITextMeasurer? _laidMeasurer;
+    private int _lineCount;
+    private float _maxLineWidth;
+
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 36f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Break lines at spaces to fit the width.</summary>
+    public bool WordWrap { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
+    public bool Bold { get; set; }
+
+    /// <summary>Laid-out pieces, as of the last refresh (or <see cref="Layout"/>).</summary>
+    public IReadOnlyList<TextRun> Runs => _runs;
+
+    public int LineCount => _lineCount;
+
+    /// <summary>Width of the longest line and the height of all lines, in local units.</summary>
+    public float PreferredWidth { get { Layout(); return _maxLineWidth; } }
+    public float PreferredHeight { get { Layout(); return _lineCount * FontSize * LineHeightFactor * LineSpacing; } }
+
+    /// <summary>The text without tags.</summary>
+    public string PlainText
+    {
+        get
+        {
+            Layout();
+            var sb = new StringBuilder();
+            int line = 0;
+            foreach (var r in _runs)
+            {
+                while (line < r.Line) { sb.Append('\n'); line++; }
+                sb.Append(r.Text);
+            }
+            return sb.ToString();
+        }
+    }
+
+    protected internal override void UpdateGeometry()
+    {
+        Layout();
+        float px = FontSize * ScreenScale;
+        var tint = ResolvedTint;
+        var own = Color;
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            var r = _runs[i];
+            var c = (r.HasTagColor ? r.TagColor : own) * tint;
+            _runs[i] = r.WithScreen(c, LocalToScreen(r.LocalPosition), px);
+        }
+    }
+
+    /// <summary>Lays the text out now if anything it depends on changed.</summary>
+    public void Layout()
+    {
+        if (NodeRef == null) return;
+        var measurer = Context.GetService<ITextMeasurer>() ?? FixedAdvanceTextMeasurer.Instance;
+        var rect = RectTransform.Rect;
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWidth == rect.Width && _laidHeight == rect.Height
+            && _laidAlign == Alignment && _laidWrap == WordWrap && _laidRich == RichText && _laidSpacing == LineSpacing && _laidMeasurer == measurer)
+            return; // unchanged; local positions already follow the rectangle's origin
+        _laidText = _text;
+        _laidSize = FontSize;
+        _laidWidth = rect.Width;
+        _laidHeight = rect.Height;
+        _laidAlign = Alignment;
+        _laidWrap = WordWrap;
+        _laidRich = RichText;
+        _laidSpacing = LineSpacing;
+        _laidMeasurer = measurer;
+        Build(measurer, rect);
+    }
+
+    private readonly record struct Piece(string Text, bool HasColor, Color Color);
+
+    private void Build(ITextMeasurer measurer, Rect rect)
+    {
+        _runs.Clear();
+        var pieces = RichText ? ParseRich(_text) : new List<Piece> { new(_text, false, default) };
+        float size = FontSize;
+        float lineHeight = size * LineHeightFactor * LineSpacing;
+        float maxWidth = WordWrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity;
+
+        // Place words left to right; remember (line, x, width) per fragment.
+        var frags = new List<(string Text, bool HasColor, Color Color, int Line, float X, float W)>();
+        var lineWidths = new List<float> { 0f };
+        int line = 0;
+        float x = 0f;
+        foreach (var p in pieces)
+        {
+            int i = 0;
+            string s = p.Text;
+            while (i < s.Length)
+            {
+                if (s[i] == '\n')
+                {
+                    line++;
+                    lineWidths.Add(0f);
+                    x = 0f;
+                    i++;
+                    continue;
+                }
+                // A word with its trailing spaces.
+                int j = i;
+                while (j < s.Length && s[j] != ' ' && s[j] != '\n') j++;
+                while (j < s.Length && s[j] == ' ') j++;
+                var word = s.Substring(i, j - i);
+                float w = measurer.MeasureWidth(word, size);
+                float wNoSpace = measurer.MeasureWidth(word.TrimEnd(' '), size);
+                if (x > 0f && x + wNoSpace > maxWidth + 1e-3f)
+                {
+                    line++;
+                    lineWidths.Add(0f);
+                    x = 0f;
+                }
+                frags.Add((word, p.HasColor, p.Color, line, x, w));
+                x += w;
+                lineWidths[line] = MathF.Max(lineWidths[line], x - (w - wNoSpace));
+                i = j;
+            }
+        }
+        _lineCount = lineWidths.Count;
+        _maxLineWidth = 0f;
+        foreach (var w in lineWidths) _maxLineWidth = MathF.Max(_maxLineWidth, w);
+
+        float total = _lineCount * lineHeight;
+        int v = (int)Alignment / 3, h = (int)Alignment % 3;
+        float top = v switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + total * 0.5f,
+            _ => rect.Y + total,
+        };
+        float pad = (lineHeight - size) * 0.5f;
+
+        // Merge neighbouring fragments of one line and colour into runs.
+        int k = 0;
+        while (k < frags.Count)
+        {
+            var f = frags[k];
+            var sb = new StringBuilder(f.Text);
+            float width = f.W;
+            int m = k + 1;
+            while (m < frags.Count && frags[m].Line == f.Line && frags[m].HasColor == f.HasColor && frags[m].Color == f.Color)
+            {
+                sb.Append(frags[m].Text);
+                width += frags[m].W;
+                m++;
+            }
+            float lw = lineWidths[f.Line];
+            float left = h switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - lw * 0.5f,
+                _ => rect.XMax - lw,
+            };
+            var pos = new Vector2(left + f.X, top - f.Line * lineHeight - pad);
+            _runs.Add(new TextRun(sb.ToString(), f.HasColor, f.Color, f.Line, pos, width, Color, pos, size));
+            k = m;
+        }
+    }
+
+    private static List<Piece> ParseRich(string text)
+    {
+        var pieces = new List<Piece>();
+        var stack = new List<Color>();
+        var sb = new StringBuilder();
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                if (TryOpenTag(text, i, out var color, out int end))
+                {
+                    Flush();
+                    stack.Add(color);
+                    i = end;
+                    continue;
+                }
+                if (string.CompareOrdinal(text, i, "</color>", 0, 8) == 0 && stack.Count > 0)
+                {
+                    Flush();
+                    stack.RemoveAt(stack.Count - 1);
+                    i += 8;
+                    continue;
+                }
+            }
+            sb.Append(text[i]);
+            i++;
+        }
+        Flush();
+        return pieces;
+
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            pieces.Add(stack.Count > 0 ? new Piece(sb.ToString(), true, stack[^1]) : new Piece(sb.ToString(), false, default));
+            sb.Clear();
+        }
+    }
+
+    private static bool TryOpenTag(string text, int at, out Color color, out int end)
+    {
+        color = Color.White;
+        end = at;
+        const string open = "<color=";
+        if (string.CompareOrdinal(text, at, open, 0, open.Length) != 0) return false;
+        int close = text.IndexOf('>', at + open.Length);
+        if (close < 0) return false;
+        var value = text.Substring(at + open.Length, close - at - open.Length).Trim('"', '\'');
+        if (value.StartsWith('#'))
+        {
+            if (!Color.TryParseHex(value, out color)) return false;
+        }
+        else
+        {
+            switch (value.ToLowerInvariant())
+            {
+                case "white": color = Color.White; break;
+                case "black": color = Color.Black; break;
+                case "red": color = Color.Red; break;
+                case "green": color = Color.Green; break;
+                case "blue": color = Color.Blue; break;
+                case "yellow": color = Color.Yellow; break;
+                case "grey":
+                case "gray": color = Color.Gray; break;
+                default: return false;
+            }
+        }
+        end = close + 1;
+        return true;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Boltrun.Engine;
+
+// Pointer routing: the topmost interface graphic that blocks the pointer takes it, else the 3D collider
+// under it seen from the main camera. Press, drag and release go to the node that took the press (found by
+// walking up from the node hit to the first one with a handler); a click is a press and a release over
+// the same click handler.
+public sealed partial class UiSystem
+{
+    private readonly PointerEventData _data = new();
+    private Node? _hover;
+
+    /// <summary>The pointer's shared event data (what the last routing saw).</summary>
+    public PointerEventData PointerData => _data;
+
+    /// <summary>True when the pointer is over an interface graphic that blocks it.</summary>
+    public bool IsPointerOverInterface => _data.CurrentHit.IsInterface;
+
+    void IPointerDispatcher.Dispatch(EngineContext ctx)
+    {
+        StepFades();
+        Refresh();
+        Route();
+        for (int i = 0; i < _selectables.Count; i++) _selectables[i].EvaluateState(false);
+    }
+
+    /// <summary>What is under a screen point: an interface graphic first, then a 3D collider.</summary>
+    public PointerHit Raycast(Vector2 screen)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var g = _drawList[i];
+            if (!g.BlocksPointer || g.IsDestroyed || !g.IsActiveAndEnabled || g.Depth < 0f) continue;
+            if (!g.IsPointerInside(screen)) continue;
+            var world = g.Canvas != null && g.Canvas.ScreenToWorldOnPlane(screen, g.Transform.Position, g.Transform.Forward, out var w) ? w : Vector3.Zero;
+            return new PointerHit(g.Node, g, world, -g.Transform.Forward, g.Depth, screen);
+        }
+        var cam = _ctx.Rendering.MainCamera;
+        if (cam != null && cam.IsActiveAndEnabled)
+        {
+            try
+            {
+                if (WorldPicker.Pick(_ctx, cam, screen, out var hit) && hit.Node != null && !hit.Node.IsDestroyed) return hit;
+            }
+            catch (Exception e)
+            {
+                _ctx.Log.Exception(e);
+            }
+        }
+        return default;
+    }
+
+    private void Route()
+    {
+        var input = _ctx.Input;
+        var pos = input.PointerPosition;
+        _data.Position = pos;
+        _data.Delta = input.PointerDelta;
+        var hit = Raycast(pos);
+        _data.CurrentHit = hit;
+        UpdateHover(hit.Node);
+
+        if (input.PointerPressed) Press(hit);
+        else if (input.PointerHeld && _data.IsPressed && _data.Delta != Vector2.Zero) Drag();
+        if (input.PointerReleased && _data.IsPressed) Release(hit);
+    }
+
+    private void Press(PointerHit hit)
+    {
+        _data.ResetUsed();
+        _data.IsPressed = true;
+        _data.PressPosition = _data.Position;
+        _data.PressHit = hit;
+        _data.Dragging = false;
+        _data.EligibleForClick = true;
+        var target = hit.Node;
+        _data.RawPointerPress = target;
+        var press = Execute<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
+        press ??= FindHandler<IPointerClickHandler>(target);
+        _data.PointerPress = press;
+        _data.PointerDrag = FindHandler<IDragHandler>(target);
+        if (press == null || press.GetComponent<Selectable>() == null) Selected = null;
+    }
+
+    private void Drag()
+    {
+        var drag = Live(_data.PointerDrag);
+        if (drag == null) return;
+        if (!_data.Dragging)
+        {
+            _data.Dragging = true;
+            Execute<IBeginDragHandler>(Live(_data.RawPointerPress) ?? drag, static (h, e) => h.OnBeginDrag(e));
+        }
+        Execute<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(PointerHit hit)
+    {
+        var press = Live(_data.PointerPress);
+        if (press != null) Execute<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        var click = FindHandler<IPointerClickHandler>(hit.Node);
+        if (press != null && click == press && _data.EligibleForClick)
+        {
+            _data.ClickCount++;
+            _data.ClickTime = _ctx.Clock.UnscaledTime;
+            Execute<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+        }
+        if (_data.Dragging)
+        {
+            var endTarget = Live(_data.RawPointerPress) ?? Live(_data.PointerDrag);
+            if (endTarget != null) Execute<IEndDragHandler>(endTarget, static (h, e) => h.OnEndDrag(e));
+        }
+        _data.IsPressed = false;
+        _data.Dragging = false;
+        _data.EligibleForClick = false;
+        _data.PointerPress = null;
+        _data.RawPointerPress = null;
+        _data.PointerDrag = null;
+    }
+
+    private void UpdateHover(Node? target)
+    {
+        var old = Live(_hover);
+        if (old == target) return;
+        // Exit the old chain up to the first node the new target is under, then enter the new chain likewise.
+        for (var n = old; n != null; n = n.Parent)
+        {
+            if (target != null && target.IsChildOf(n)) break;
+            Deliver<IPointerExitHandler>(n, static (h, e) => h.OnPointerExit(e));
+        }
+        _hover = target;
+        _data.PointerEnter = target;
+        for (var n = target; n != null; n = n.Parent)
+        {
+            if (old != null && old.IsChildOf(n)) break;
+            Deliver<IPointerEnterHandler>(n, static (h, e) => h.OnPointerEnter(e));
+        }
+    }
+
+    private static Node? Live(Node? n) => n != null && !n.IsDestroyed ? n : null;
+
+    private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.Enabled);
+
+    /// <summary>The first node from <paramref name="start"/> upwards with a live component implementing T.</summary>
+    public static Node? FindHandler<T>(Node? start) where T : class
+    {
+        for (var n = start; n != null; n = n.Parent)
+        {
+            if (n.IsDestroyed || !n.ActiveInHierarchyFlag) continue;
+            var comps = n.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && IsLive(comps[i])) return n;
+        }
+        return null;
+    }
+
+    /// <summary>Finds the handler node from <paramref name="start"/> upwards and calls every T on it; returns that node.</summary>
+    private Node? Execute<T>(Node? start, Action<T, PointerEventData> call) where T : class
+    {
+        var n = FindHandler<T>(start);
+        if (n != null) Deliver(n, call);
+        return n;
+    }
+
+    private void Deliver<T>(Node n, Action<T, PointerEventData> call) where T : class
+    {
+        var comps = n.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || !IsLive(comps[i])) continue;
+            try { call(h, _data); }
+            catch (Exception e) { _ctx.Log.Exception(e); }
+        }
+    }
+}
