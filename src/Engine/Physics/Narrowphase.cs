@@ -294,41 +294,56 @@ internal static class Narrowphase
         return true;
     }
 
-    /// <summary>Contact between two boxes: normal from B to A, depth and a point between the touching features.</summary>
+    /// <summary>
+    /// Contact between two boxes: normal from B to A, depth, a representative point, and the touching
+    /// corners of each box (inside the other, grown by the margin) with their separations along the normal
+    /// (negative: sunk in). Several points let a box resting on a face stay still instead of rocking.
+    /// </summary>
     public static bool ContactBoxBox(Vector3 ca, Quaternion qa, Vector3 ha, Vector3 cb, Quaternion qb, Vector3 hb, float margin,
-        out Vector3 normal, out float depth, out Vector3 point)
+        out Vector3 normal, out float depth, out Vector3 point, Span<Vector3> points, Span<float> separations, out int count)
     {
         point = default;
+        count = 0;
         if (!SatMinOverlap(ca, qa, ha, cb, qb, hb, margin, out normal, out depth)) return false;
-        // Average the corners of each box that lie inside the other (grown by the margin plus the depth we
-        // will push out): a flat-resting box gets its contact under its centre and so no spurious spin.
-        var sum = Vector3.Zero;
-        int count = 0;
-        float grow = margin + MathF.Max(0f, depth) * 0.5f + 1e-4f;
-        AddCornersInside(ca, qa, ha, cb, qb, hb + new Vector3(grow), ref sum, ref count);
-        AddCornersInside(cb, qb, hb, ca, qa, ha + new Vector3(grow), ref sum, ref count);
-        if (count > 0) point = sum / count;
+        Span<Vector3> axA = stackalloc Vector3[3];
+        Span<Vector3> axB = stackalloc Vector3[3];
+        Axes(qa, axA);
+        Axes(qb, axB);
+        float faceB = Vector3.Dot(cb, normal) + Project(axB, hb, normal); // B's surface facing A
+        float faceA = Vector3.Dot(ca, normal) - Project(axA, ha, normal); // A's surface facing B
+        float grow = margin + MathF.Max(0f, depth) + 1e-4f;
+        CornersInside(ca, qa, ha, cb, qb, hb + new Vector3(grow), normal, faceB, 1f, points, separations, ref count);
+        CornersInside(cb, qb, hb, ca, qa, ha + new Vector3(grow), normal, faceA, -1f, points, separations, ref count);
+        if (count > 0)
+        {
+            var sum = Vector3.Zero;
+            for (int i = 0; i < count; i++) sum += points[i];
+            point = sum / count;
+        }
         else
         {
             var p1 = ClosestOnBox(ca, cb, qb, hb);
             var p2 = ClosestOnBox(p1, ca, qa, ha);
             point = (p1 + p2) * 0.5f;
+            points[0] = point;
+            separations[0] = -depth;
+            count = 1;
         }
         return true;
     }
 
-    private static void AddCornersInside(Vector3 c, Quaternion q, Vector3 h, Vector3 oc, Quaternion oq, Vector3 oh, ref Vector3 sum, ref int count)
+    private static void CornersInside(Vector3 c, Quaternion q, Vector3 h, Vector3 oc, Quaternion oq, Vector3 oh, Vector3 n, float face, float sign,
+        Span<Vector3> points, Span<float> seps, ref int count)
     {
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 8 && count < points.Length; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
             var w = c + Vector3.Transform(local, q);
             var l = Vector3.Abs(ToLocal(w, oc, oq));
-            if (l.X <= oh.X && l.Y <= oh.Y && l.Z <= oh.Z)
-            {
-                sum += w;
-                count++;
-            }
+            if (l.X > oh.X || l.Y > oh.Y || l.Z > oh.Z) continue;
+            points[count] = w;
+            seps[count] = sign * (Vector3.Dot(w, n) - face);
+            count++;
         }
     }
 
@@ -399,22 +414,27 @@ internal static class Narrowphase
             : OverlapBoxBox(a.WCenter, a.WRotation, a.WHalf, b.WCenter, b.WRotation, b.WHalf);
     }
 
-    /// <summary>Contact of A against B; normal from B to A.</summary>
-    public static bool Contact(Collider a, Collider b, float margin, out Vector3 normal, out float depth, out Vector3 point)
+    /// <summary>Contact of A against B; normal from B to A; the points to solve at, with their separations.</summary>
+    public static bool Contact(Collider a, Collider b, float margin, out Vector3 normal, out float depth, out Vector3 point,
+        Span<Vector3> points, Span<float> separations, out int count)
     {
+        bool hit;
+        count = 1;
         if (a.Kind == ShapeKind.Sphere)
         {
-            return b.Kind == ShapeKind.Sphere
+            hit = b.Kind == ShapeKind.Sphere
                 ? ContactSphereSphere(a.WCenter, a.WRadius, b.WCenter, b.WRadius, margin, out normal, out depth, out point)
                 : ContactSphereBox(a.WCenter, a.WRadius, b.WCenter, b.WRotation, b.WHalf, margin, out normal, out depth, out point);
         }
-        if (b.Kind == ShapeKind.Sphere)
+        else if (b.Kind == ShapeKind.Sphere)
         {
-            bool hit = ContactSphereBox(b.WCenter, b.WRadius, a.WCenter, a.WRotation, a.WHalf, margin, out normal, out depth, out point);
+            hit = ContactSphereBox(b.WCenter, b.WRadius, a.WCenter, a.WRotation, a.WHalf, margin, out normal, out depth, out point);
             normal = -normal;
-            return hit;
         }
-        return ContactBoxBox(a.WCenter, a.WRotation, a.WHalf, b.WCenter, b.WRotation, b.WHalf, margin, out normal, out depth, out point);
+        else return ContactBoxBox(a.WCenter, a.WRotation, a.WHalf, b.WCenter, b.WRotation, b.WHalf, margin, out normal, out depth, out point, points, separations, out count);
+        points[0] = point;
+        separations[0] = -depth;
+        return hit;
     }
 
     public static bool RayShape(Collider c, Vector3 o, Vector3 d, out float t, out Vector3 normal)

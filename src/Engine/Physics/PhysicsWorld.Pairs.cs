@@ -20,9 +20,9 @@ public sealed partial class PhysicsWorld
         public Body BodyA;
         public Body? BodyB;
         public Vector3 Normal, Point, RelativeVelocity;
-        public float Depth, Friction, Bounce, TargetVn, Jn;
+        public float Depth, Friction, TargetVn, Jn;
         public Vector3 Jt;
-        public bool Solve;
+        public bool Solve, Primary, EventOnly;
     }
 
     private struct PhysicsEvent
@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld
         _eventCount = 0;
         float margin = ContactOffset;
         var grow = new Vector3(margin);
+        Span<Vector3> pts = stackalloc Vector3[8];
+        Span<float> seps = stackalloc float[8];
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var c = _bodyColliders[i];
@@ -74,8 +76,8 @@ public sealed partial class PhysicsWorld
                 bool cDyn = !cb.IsKinematic, oDyn = ob != null && !ob.IsKinematic;
                 if (!cDyn && !oDyn) continue;
                 var (a, b, ba, bb) = cDyn ? (c, o, cb, ob) : (o, c, ob!, cb);
-                if (!Narrowphase.Contact(a, b, margin, out var n, out float depth, out var p)) continue;
-                int ci = AddContact(a, b, ba, bb, n, depth, p);
+                if (!Narrowphase.Contact(a, b, margin, out var n, out float depth, out var p, pts, seps, out int np)) continue;
+                int ci = AddContact(a, b, ba, bb, n, depth, p, pts[..np], seps[..np]);
                 Found(a, b, ba, bb, false, ci);
             }
         }
@@ -86,32 +88,58 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++) into.Add(_colliders[i]);
     }
 
-    private int AddContact(Collider a, Collider b, Body ba, Body? bb, Vector3 n, float depth, Vector3 p)
+    /// <summary>
+    /// One contact pair: the first entry carries the event data and the push-out; it and the entries after
+    /// it (one per touching point) are solved for velocity.
+    /// </summary>
+    private int AddContact(Collider a, Collider b, Body ba, Body? bb, Vector3 n, float depth, Vector3 p, ReadOnlySpan<Vector3> pts, ReadOnlySpan<float> seps)
+    {
+        // Sleeping bodies resting on still things stay asleep; anything moving wakes them.
+        bool bMoving = bb != null && !bb.Sleeping && (bb.Velocity.LengthSquared() > SleepThreshold || bb.AngularVelocity.LengthSquared() > SleepThreshold);
+        if (ba.Sleeping && bMoving) ba.WakeUp();
+        if (bb != null && !bb.IsKinematic && bb.Sleeping && !ba.Sleeping) bb.WakeUp();
+        bool solve = !(ba.Sleeping && (bb == null || bb.Sleeping || bb.IsKinematic));
+        float friction = (a.Friction + b.Friction) * 0.5f, bounce = MathF.Max(a.Bounciness, b.Bounciness);
+        int first = _contactCount;
+        bool many = pts.Length > 1;
+        // With several points, a head entry (the average point) carries the event and the push-out; the
+        // points themselves are solved for velocity.
+        if (many) AddContactEntry(a, b, ba, bb, n, p, depth, -depth, friction, bounce, solve, primary: true, eventOnly: true);
+        for (int i = 0; i < pts.Length; i++)
+            AddContactEntry(a, b, ba, bb, n, pts[i], many ? 0f : depth, seps[i], friction, bounce, solve, primary: !many, eventOnly: false);
+        return first;
+    }
+
+    private void AddContactEntry(Collider a, Collider b, Body ba, Body? bb, Vector3 n, Vector3 point, float depth, float separation,
+        float friction, float bounce, bool solve, bool primary, bool eventOnly)
     {
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
-        ref var k = ref _contacts[_contactCount];
+        ref var k = ref _contacts[_contactCount++];
         k.A = a;
         k.B = b;
         k.BodyA = ba;
         k.BodyB = bb;
         k.Normal = n;
+        k.Primary = primary;
+        k.EventOnly = eventOnly;
         k.Depth = depth;
-        k.Point = p;
-        k.Friction = (a.Friction + b.Friction) * 0.5f;
-        k.Bounce = MathF.Max(a.Bounciness, b.Bounciness);
+        k.Point = point;
+        k.Friction = friction;
         k.Jn = 0f;
         k.Jt = Vector3.Zero;
+        k.RelativeVelocity = RelVelAt(ba, bb, point);
+        float vn = Vector3.Dot(k.RelativeVelocity, n);
+        // A point still apart may close the gap this step (it lands instead of stopping short).
+        float gap = MathF.Max(separation, 0f) / _dt;
+        k.TargetVn = vn < -BounceThreshold && bounce > 0f ? MathF.Max(-bounce * vn, -gap) : -gap;
+        k.Solve = solve;
+    }
+
+    private static Vector3 RelVelAt(Body ba, Body? bb, Vector3 p)
+    {
         var va = ba.Velocity + Vector3.Cross(ba.AngularVelocity, p - ba.ComWorld);
         var vb = bb == null ? Vector3.Zero : bb.Velocity + Vector3.Cross(bb.AngularVelocity, p - PivotOf(bb));
-        k.RelativeVelocity = va - vb;
-        float vn = Vector3.Dot(k.RelativeVelocity, n);
-        k.TargetVn = vn < -BounceThreshold ? -k.Bounce * vn : 0f;
-        // Sleeping bodies resting on still things stay asleep; anything moving wakes them.
-        bool bMoving = bb != null && !bb.Sleeping && (bb.Velocity.LengthSquared() > SleepThreshold || bb.AngularVelocity.LengthSquared() > SleepThreshold);
-        if (ba.Sleeping && bMoving) ba.WakeUp();
-        if (bb != null && !bb.IsKinematic && bb.Sleeping && !ba.Sleeping) bb.WakeUp();
-        k.Solve = depth > 0f && !(ba.Sleeping && (bb == null || bb.Sleeping || bb.IsKinematic));
-        return _contactCount++;
+        return va - vb;
     }
 
     private static Vector3 PivotOf(Body b) => b.IsKinematic ? b.Transform.Position : b.ComWorld;
@@ -189,7 +217,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _contactCount; i++)
         {
             ref var k = ref _contacts[i];
-            if (!k.Solve) continue;
+            if (!k.Solve || !k.Primary || k.Depth <= 0f) continue;
             var a = k.BodyA;
             var b = k.BodyB != null && !k.BodyB.IsKinematic ? k.BodyB : null;
             float ia = 1f / a.Mass, ib = b == null ? 0f : 1f / b.Mass;
@@ -221,7 +249,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _contactCount; i++)
             {
                 ref var k = ref _contacts[i];
-                if (k.Solve) SolveVelocity(ref k);
+                if (k.Solve && !k.EventOnly) SolveVelocity(ref k);
             }
         }
         for (int i = 0; i < _contactCount; i++)

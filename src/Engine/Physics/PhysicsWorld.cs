@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private SpatialGrid _grid = new(4f);
     private int _stamp;
     private int _stepIndex;
+    private float _dt = 0.02f;
 
     internal PhysicsWorld(EngineContext ctx)
     {
@@ -200,6 +201,7 @@ public sealed partial class PhysicsWorld
     {
         _stepIndex++;
         if (!(dt > 0f)) return;
+        _dt = dt;
 
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         for (int i = 0; i < _bodies.Count; i++)
@@ -212,6 +214,7 @@ public sealed partial class PhysicsWorld
         SyncAndCollect();
         FindPairs();
         SolveContacts();
+        UpdateSleep(dt);
         CloseStalePairs();
         DispatchEvents();
         Triggers2D.Step(_stepIndex);
@@ -332,13 +335,22 @@ public sealed partial class PhysicsWorld
         b.LastRotation = rot;
         b.HasLast = true;
         b.ComWorld = newCom;
+    }
 
-        if (v.LengthSquared() < SleepThreshold && w.LengthSquared() < SleepThreshold * 4f)
+    /// <summary>After contacts are solved: bodies that stayed slow for half a second fall asleep.</summary>
+    private void UpdateSleep(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            b.SleepTimer += dt;
-            if (b.SleepTimer >= 0.5f) b.Sleep();
+            var b = _bodies[i];
+            if (b.IsKinematic || b.Sleeping) continue;
+            if (b.Velocity.LengthSquared() < SleepThreshold && b.AngularVelocity.LengthSquared() < SleepThreshold * 4f)
+            {
+                b.SleepTimer += dt;
+                if (b.SleepTimer >= 0.5f) b.Sleep();
+            }
+            else b.SleepTimer = 0f;
         }
-        else b.SleepTimer = 0f;
     }
 
     private static Vector3 ClampSpin(Body b, Vector3 w)
