@@ -11,7 +11,9 @@ namespace Boltrun.Game.Tests.Flow;
 
 /// <summary>
 /// A headless host with the game installed and booted, recording every level-loop event in order. The
-/// recorder re-registers on each load of the boot scene, so a reboot keeps being heard.
+/// recorder re-registers on each load of the boot scene, so a reboot keeps being heard. The states' actions
+/// are taken out before boot, so these tests see the boot and the loop driver alone, whatever actions the
+/// authored chain links; <see cref="Hold"/> parks the loop in a chosen state.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
@@ -26,6 +28,7 @@ internal sealed class BootedGame : IDisposable
         T = new TestHost(frameTime: frameTime);
         Publisher.Record(T.Ctx);
         GameBootstrap.Install(T.Ctx);
+        foreach (var state in LevelLoopStateDB.Instance!.m_Items) state.m_Action = null;
         T.Ctx.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name == LoaderScene.Name) Listen();
