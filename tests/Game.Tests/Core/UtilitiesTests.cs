@@ -84,7 +84,7 @@ public class UtilitiesTests
         Assert.Contains(t.Host.LogLines, l => l.Kind == LogKind.Error && l.Message == "[X] y");
 
         var node = new Node("Logger");
-        var label = node.AddComponent<WorldText>();
+        var label = node.AddComponent<TextLabel>();
         var logger = node.AddComponent<Logger>();
         logger.logText = label;
         logger.enableTextColor = true;

@@ -8,7 +8,7 @@ namespace Tamrock.Core;
 /// </summary>
 public class Logger : Behaviour
 {
-    public WorldText? logText;
+    public TextLabel? logText;
     public bool enableTextColor;
     public Color warningColor = Color.Yellow;
     public Color errorColor = Color.Red;
