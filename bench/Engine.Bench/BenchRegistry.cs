@@ -6,5 +6,6 @@ public static partial class BenchRegistry
     public static readonly List<(string Name, Action Run)> All = new()
     {
         ("updates", UpdateBench.Run),
+        ("physics", PhysicsBench.Run),
     };
 }

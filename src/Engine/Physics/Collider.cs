@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
 
     // Cached world shape
+    internal Transform? Tf;
     internal int CachedVersion = int.MinValue;
     internal int ShapeVersion;
     internal int CachedShapeVersion = -1;
@@ -122,7 +123,7 @@ public abstract class Collider : Behaviour
     /// <summary>Recomputes the world shape if the node or the shape moved; true when it changed.</summary>
     internal bool RefreshShape()
     {
-        var t = NodeRef!.Transform;
+        var t = Tf ??= NodeRef!.Transform;
         int v = t.Version;
         if (v == CachedVersion && ShapeVersion == CachedShapeVersion) return false;
         CachedVersion = v;
