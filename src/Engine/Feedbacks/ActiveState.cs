@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum ActiveState { NoChange, Active, Inactive, Toggle }

@@ -1,0 +1,3 @@
+namespace Boltrun.Engine;
+
+public enum ScreenTransitionStyle { None, Fade, Scale, FadeAndScale }
