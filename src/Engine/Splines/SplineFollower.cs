@@ -104,6 +104,7 @@ public sealed class SplineFollower : Behaviour
     /// <summary>Moves along the path by a signed distance, taking junctions on the way.</summary>
     public void Advance(float delta)
     {
+        float motion = delta >= 0f ? 1f : -1f;
         for (int guard = 0; guard < 16 && delta != 0f && _path != null; guard++)
         {
             var path = _path;
@@ -133,7 +134,7 @@ public sealed class SplineFollower : Behaviour
             _distance = path.ClampDistance(to);
             delta = 0f;
         }
-        bool atEnd = IsAtEnd(delta >= 0f ? 1f : -1f);
+        bool atEnd = IsAtEnd(motion);
         if (atEnd && !_wasAtEnd)
         {
             _wasAtEnd = true;
