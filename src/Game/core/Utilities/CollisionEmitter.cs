@@ -4,15 +4,15 @@ namespace Tamrock.Core;
 
 /// <summary>
 /// Turns this node's contact and trigger callbacks into assignable callbacks, each given the contact (or the
-/// other collider) and this node. The world has no 2D physics, so <see cref="onTriggerEnter2D"/> is never raised.
+/// other collider or flat trigger) and this node.
 /// </summary>
 public class CollisionEmitter : Behaviour,
     ICollisionEnterHandler, ICollisionExitHandler, ICollisionStayHandler,
-    ITriggerEnterHandler, ITriggerExitHandler, ITriggerStayHandler
+    ITriggerEnterHandler, ITriggerExitHandler, ITriggerStayHandler, ITrigger2DEnterHandler
 {
     public Action<Collision, Node>? onCollisionEnter;
     public Action<Collider, Node>? onTriggerEnter;
-    public Action<Collider, Node>? onTriggerEnter2D;
+    public Action<Trigger2D, Node>? onTriggerEnter2D;
     public Action<Collision, Node>? onCollisionExit;
     public Action<Collider, Node>? onTriggerExit;
     public Action<Collision, Node>? onCollisionStay;
@@ -29,4 +29,6 @@ public class CollisionEmitter : Behaviour,
     public void OnTriggerExit(Collider other) => onTriggerExit?.Invoke(other, Node);
 
     public void OnTriggerStay(Collider other) => onTriggerStay?.Invoke(other, Node);
+
+    public void OnTriggerEnter2D(Trigger2D other) => onTriggerEnter2D?.Invoke(other, Node);
 }
