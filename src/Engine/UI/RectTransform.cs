@@ -19,6 +19,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _written;
+    private Node? _writtenParent;
     private bool _hasWritten;
     private Node? _parentNodeCache;
     private RectTransform? _parentRectCache;
@@ -198,13 +199,16 @@ public sealed class RectTransform : Component
             // First contact: the transform's place becomes the anchored position.
             _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference;
             _written = new Vector2(lp.X, lp.Y);
+            _writtenParent = Node.Parent;
             _hasWritten = true;
             return;
         }
-        if (lp.X != _written.X || lp.Y != _written.Y)
+        // Moved through the transform, or reparented (the local place may even be unchanged then).
+        if (lp.X != _written.X || lp.Y != _written.Y || Node.Parent != _writtenParent)
         {
             _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference;
             _written = new Vector2(lp.X, lp.Y);
+            _writtenParent = Node.Parent;
             return;
         }
         Write();
@@ -217,6 +221,7 @@ public sealed class RectTransform : Component
         var lp = Transform.LocalPosition;
         if (lp.X != want.X || lp.Y != want.Y) Transform.LocalPosition = new Vector3(want, lp.Z);
         _written = want;
+        _writtenParent = Node.Parent;
         _hasWritten = true;
     }
 
