@@ -94,8 +94,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (IsInteractable()) Select();
         IsPointerDown = true;
+        if (IsInteractable()) Select();
         EvaluateState(false);
     }
 
