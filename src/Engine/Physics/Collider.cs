@@ -47,6 +47,9 @@ public abstract class Collider : Behaviour
 
     private protected Collider(ShapeKind kind) => Kind = kind;
 
+    /// <summary>The node's layer (masks and layer pairs filter by it).</summary>
+    public int Layer => Node.Layer;
+
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
     {
