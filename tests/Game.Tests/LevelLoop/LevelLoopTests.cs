@@ -1,54 +1,72 @@
-using Boltrun.Engine;
-using Boltrun.Tests.Support;
+using System.Text.Json;
+using Boltrun.Game.Tests.UI;
 using Tamrock.Data.Local;
-using Tamrock.Game;
-using Tamrock.LevelLoop;
 using Tamrock.Managers;
 using Tamrock.Plugins.Publisher;
+using Tamrock.UI;
 
 namespace Boltrun.Game.Tests.LevelLoop;
 
 public class LevelLoopTests
 {
-    private static GameManager Game => GameManager.Instance!;
-
-    private static void Boot(TestHost t)
+    [Fact]
+    public void TwoLevelsWalkedWithTheRealButtons()
     {
-        GameBootstrap.Install(t.Ctx);
-        GameBootstrap.Boot(t.Ctx);
+        using var d = new InterfaceDriver();
+
+        d.WaitShown<TapToPlayScreen>("tap to play");
+        d.Tap<TapToPlayScreen>("TapArea");
+        for (int level = 0; level < 2; level++)
+        {
+            d.WaitShown<WaitPlayerActScreen>($"pre-level screen {level + 1}");
+            d.Tap<WaitPlayerActScreen>("PlayButton");
+            d.WaitShown<GameScreen>($"run {level + 1}");
+            d.Tap<GameScreen>("IncreaseCoin");
+            d.Tap<GameScreen>("CompleteLevel");
+            d.WaitShown<WeaponSlotScreen>($"weapon board {level + 1}");
+            Assert.Equal(10L * (level + 1), PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value);
+            d.Tap<WeaponSlotScreen>("NextButton");
+        }
+        d.WaitShown<WaitPlayerActScreen>("pre-level screen 3");
+
+        Assert.Equal(1, d.Count("WaitTapToPlayStart"));
+        Assert.Equal(3, d.Count("WaitPlayerActStart"));
+        Assert.Equal(2, d.Count("LevelCompleteStart"));
+        Assert.Equal(2, GameManager.m_CurrentLevelIndex);
+        Assert.Equal(d.Game.GetLevel(2), d.T.Ctx.Scenes.GetSceneAt(2).Name);
+
+        var levels = d.Publisher.Reports
+            .Where(r => r.Kind is PublisherReportKind.LevelStarted or PublisherReportKind.LevelCompleted || r.Name == "btn_taptoplay_tapped")
+            .Select(r => r.ToString());
+        Assert.Equal(new[]
+        {
+            "Event btn_taptoplay_tapped level 1", "LevelStarted level 1", "LevelCompleted level 1", "LevelStarted level 2", "LevelCompleted level 2",
+        }, levels);
+
+        // Quitting saves: the file carries the new level and the banked coins.
+        d.T.Ctx.App.Quit();
+        d.T.Step();
+        using var saved = JsonDocument.Parse(d.T.Ctx.Storage.ReadAllText(PlayerData.FileName)!);
+        Assert.Equal(2, saved.RootElement.GetProperty("m_CurrentLevelIndex").GetInt32());
+        Assert.Equal(20, saved.RootElement.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
     }
 
     [Fact]
-    public void TwoLevelsThroughTheGameManagerOperations()
+    public void AFailedLevelRestartsTheSameLevel()
     {
-        using var t = new TestHost();
-        var publisher = Publisher.Record(t.Ctx);
-        var taps = new List<int>();
-        Boot(t);
-        t.Host.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.WaitingTapToPlay, 10, "first tap step");
-        var tap = (ActionWaitTapToPlay)LevelLoopStateDB.Instance!.GetItem("WaitTapToPlay")!.m_Action!;
-        EventManager.StartListening("WaitTapToPlayStart", p => taps.Add((int)p["levelindex"]));
+        using var d = new InterfaceDriver();
+        d.WaitShown<TapToPlayScreen>("tap to play");
+        d.Tap<TapToPlayScreen>("TapArea");
+        d.WaitShown<WaitPlayerActScreen>("pre-level screen");
+        d.Tap<WaitPlayerActScreen>("PlayButton");
+        d.WaitShown<GameScreen>("run");
+        d.Tap<GameScreen>("FailLevel");
+        d.WaitShown<FailedScreen>("failed screen");
+        d.Tap<FailedScreen>("RestartButton");
+        d.WaitShown<WaitPlayerActScreen>("pre-level screen again");
 
-        for (int level = 0; level < 2; level++)
-        {
-            if (level == 0) tap.m_IsTapToPlayPassed = true;
-            t.Host.RunUntil(() => Game.m_State == GameManager.State.WaitingPlayerAct, 10, "pre-level screen");
-            Game.m_IsPlayerAct = true;
-            t.Host.RunUntil(() => Game.m_State == GameManager.State.Playing, 10, "play");
-            Game.FinishLevel();
-            Game.CompleteLevel();
-            t.Host.RunUntil(() => Game.m_State == GameManager.State.Completed && Game.m_CurrentLevelState?.name == "LevelComplete", 10, "completion");
-            Game.NextLevel();
-            t.Host.RunUntil(() => GameManager.m_CurrentLevelIndex == level + 1, 10, "next level");
-        }
-        t.Host.RunUntil(() => Game.m_State == GameManager.State.WaitingPlayerAct, 10, "third pre-level screen");
-
-        Assert.Empty(taps); // heard only after the first tap step began: later levels skip it
-        Assert.Equal(2, PlayerData.Instance!.m_Data.m_CurrentLevelIndex);
-        var levels = publisher.Reports.Where(r => r.Kind is PublisherReportKind.LevelStarted or PublisherReportKind.LevelCompleted)
-            .Select(r => $"{r.Kind} {r.Level}");
-        Assert.Equal(new[] { "LevelStarted 1", "LevelCompleted 1", "LevelStarted 2", "LevelCompleted 2" }, levels);
-        Assert.Equal(3, t.Ctx.Scenes.SceneCount);
-        Assert.Equal(Game.GetLevel(2), t.Ctx.Scenes.GetSceneAt(2).Name);
+        Assert.Equal(0, GameManager.m_CurrentLevelIndex);
+        Assert.Equal(new[] { "LevelStarted level 1", "LevelFailed level 1" },
+            d.Publisher.Reports.Where(r => r.Kind is PublisherReportKind.LevelStarted or PublisherReportKind.LevelFailed).Select(r => r.ToString()));
     }
 }

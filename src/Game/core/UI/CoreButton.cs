@@ -1,0 +1,75 @@
+using Boltrun.Engine;
+
+namespace Tamrock.Core.UI;
+
+/// <summary>
+/// A button that tints every graphic under it (shadows, outlines, icons, labels) with its state colour and
+/// plays a click feedback on release unless it is disabled.
+/// </summary>
+public class CoreButton : Button
+{
+    public enum Type
+    {
+        Default = 0,
+        Outlined = 1,
+        Shadowed = 2,
+        Transparent = 3,
+    }
+
+    public string m_ButtonState = "Normal";
+    public FeedbackPlayer? m_ClickFeedback;
+
+    // Authoring style; no run-time code reads these.
+    public Graphic? m_Inline;
+    public Graphic? m_Outline;
+    public Shadow? m_Shadow;
+    public Type m_Type = Type.Default;
+    public Color m_OutlineColor = Color.White;
+    public Color m_InlineColor = Color.White;
+    public Color m_ShadowColor = Color.Black;
+    public System.Numerics.Vector2 m_ShadowDistance;
+
+    private readonly List<Graphic> _graphics = new();
+
+    protected override void DoStateTransition(SelectionState state, bool instant)
+    {
+        base.DoStateTransition(state, instant);
+        var cb = Colors;
+        Color color;
+        switch (state)
+        {
+            case SelectionState.Highlighted: color = cb.HighlightedColor; break;
+            case SelectionState.Pressed: color = cb.PressedColor; break;
+            case SelectionState.Selected: color = cb.SelectedColor; break;
+            case SelectionState.Disabled:
+                m_ButtonState = "Disabled";
+                color = cb.DisabledColor;
+                break;
+            default:
+                m_ButtonState = "Normal";
+                color = cb.NormalColor;
+                break;
+        }
+        ApplyColor(color);
+    }
+
+    private void ApplyColor(Color color)
+    {
+        if (IsDestroyed) return;
+        _graphics.Clear();
+        Node.GetComponentsInChildren(_graphics, true);
+        for (int i = 0; i < _graphics.Count; i++) _graphics[i].CrossFadeColor(color, 0f, true, true);
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        if (m_ClickFeedback != null && m_ButtonState != "Disabled") m_ClickFeedback.Play();
+    }
+
+    private void ApplyNormalColor() => ApplyColor(Colors.NormalColor);
+    private void ApplyHighlightedColor() => ApplyColor(Colors.HighlightedColor);
+    private void ApplyPressedColor() => ApplyColor(Colors.PressedColor);
+    private void ApplySelectedColor() => ApplyColor(Colors.SelectedColor);
+    private void ApplyDisabledColor() => ApplyColor(Colors.DisabledColor);
+}

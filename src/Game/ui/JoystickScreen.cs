@@ -1,0 +1,28 @@
+using System.Numerics;
+using Tamrock.Core.UI;
+using Tamrock.Managers;
+
+namespace Tamrock.UI;
+
+/// <summary>The steering area shown during the run.</summary>
+public class JoystickScreen : Screen<JoystickScreen>
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EventManager.StartListening("PlayStart", Show);
+        EventManager.StartListening("PlayEnd", Hide);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening("PlayStart", Show);
+        EventManager.StopListening("PlayEnd", Hide);
+    }
+
+    public void Show(Dictionary<string, object> _params) => Show();
+
+    public void Hide(Dictionary<string, object> _params) => Hide();
+
+    public void OnJoystickMove(Vector2 _pos) => Context.Log.Info($"[JoystickScreen] {_pos.X}, {_pos.Y}");
+}

@@ -1,0 +1,31 @@
+using Tamrock.Core.UI;
+using Tamrock.Managers;
+
+namespace Tamrock.UI;
+
+/// <summary>The pre-level screen (coins, level, settings, upgrades); its play button starts the run.</summary>
+public class WaitPlayerActScreen : Screen<WaitPlayerActScreen>
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EventManager.StartListening("WaitPlayerActStart", Show);
+        EventManager.StartListening("WaitPlayerActEnd", Hide);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening("WaitPlayerActStart", Show);
+        EventManager.StopListening("WaitPlayerActEnd", Hide);
+    }
+
+    public void Show(Dictionary<string, object> _params) => Show();
+
+    public void Hide(Dictionary<string, object> _params) => Hide();
+
+    public void OnClickPlayBtn()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null) gm.m_IsPlayerAct = true;
+    }
+}

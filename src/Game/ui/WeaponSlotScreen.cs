@@ -1,0 +1,74 @@
+using Tamrock.Core.UI;
+using Tamrock.Data.Local;
+using Tamrock.Managers;
+
+namespace Tamrock.UI;
+
+/// <summary>
+/// The weapon-board screen after a completed level. Showing it banks the level's coins, once per visit
+/// however often it is asked to show; card sales and slot purchases go through it so its coin bar follows.
+/// </summary>
+public class WeaponSlotScreen : Screen<WeaponSlotScreen>
+{
+    public CurrencyBar? m_CurrencyBar;
+    private bool m_GiveMoney;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EventManager.StartListening("WeaponSlotStart", Show);
+        EventManager.StartListening("WeaponSlotEnd", Hide);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.StopListening("WeaponSlotStart", Show);
+        EventManager.StopListening("WeaponSlotEnd", Hide);
+    }
+
+    public void Show(Dictionary<string, object> _params) => Show();
+
+    public void Hide(Dictionary<string, object> _params) => Hide();
+
+    public override void Show()
+    {
+        base.Show();
+        StartReward(PlayerData.Instance?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0);
+    }
+
+    public void StartReward(long _reward)
+    {
+        if (m_GiveMoney) return;
+        var player = PlayerData.Instance;
+        if (player == null) return;
+        m_GiveMoney = true;
+        long balance = player.m_Data.m_Currencies.m_Coin.m_Value;
+        player.IncreaseCoin(_reward, "ingame_coin_save");
+        m_CurrencyBar?.SetCurrencyText(balance + _reward);
+    }
+
+    public void OnClickNextBtn()
+    {
+        GameManager.Instance?.NextLevel();
+        m_GiveMoney = false;
+        Hide();
+    }
+
+    public void GiveCardPrice(long _reward)
+    {
+        var player = PlayerData.Instance;
+        if (player == null) return;
+        long balance = player.m_Data.m_Currencies.m_Coin.m_Value;
+        player.IncreaseCoin(_reward, "sell_card");
+        m_CurrencyBar?.SetCurrencyText(balance + _reward);
+    }
+
+    public void DecreaseSlotPrice(long _cost)
+    {
+        var player = PlayerData.Instance;
+        if (player == null) return;
+        long balance = player.m_Data.m_Currencies.m_Coin.m_Value;
+        player.DecreaseCoin(_cost, "buy_slot");
+        m_CurrencyBar?.SetCurrencyText(balance - _cost);
+    }
+}
