@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using Boltrun.Desktop.Input;
+using Boltrun.Desktop.Rendering;
+using Boltrun.Engine;
+using Raylib_cs;
+
+namespace Boltrun.Desktop;
+
+/// <summary>
+/// The window host: opens the window, draws every engine frame in it, measures real frame time, handles
+/// the window keys (F11 full screen, F12 screenshot, Esc and the close button quit) and releases what it
+/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    private readonly DesktopOptions _options;
+    private readonly string[] _args;
+    private RaylibRenderer? _renderer;
+    private DesktopAudio? _audio;
+
+    public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
+        : base(new HostOptions { Seed = options.Seed, StorageFolder = storageFolder, Width = options.Width, Height = options.Height })
+    {
+        _options = options;
+        _args = args;
+        Context.Log.AddSink(new ConsoleLogSink());
+    }
+
+    /// <summary>Frame times of the measured frames, in seconds (filled when <see cref="RecordFrameTimes"/> is set).</summary>
+    public List<double> FrameTimes { get; } = new();
+
+    /// <summary>Per measured frame: seconds issuing draw calls and seconds showing the frame.</summary>
+    public List<double> SubmitTimes { get; } = new();
+    public List<double> PresentTimes { get; } = new();
+    public bool RecordFrameTimes { get; set; }
+
+    /// <summary>Frames to run before <see cref="FrameTimes"/> starts recording.</summary>
+    public int WarmupFrames { get; set; }
+
+    public long AllocatedBytesWhileRecording { get; private set; }
+    public int GcCountWhileRecording { get; private set; }
+
+    public RaylibRenderer? Renderer3D => _renderer;
+
+    /// <summary>Opens the window, runs <paramref name="start"/> and then frames until quit. Returns the exit status.</summary>
+    public int Run(Action<EngineContext, DesktopHost> start)
+    {
+        var ctx = Context;
+        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        try
+        {
+            Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
+            if (!Raylib.IsWindowReady())
+            {
+                ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
+                return 2;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(uncapped ? 0 : 60);
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            _renderer = RaylibRenderer.Create(ctx.Log, fontPath);
+            if (_renderer == null) return 3;
+            Renderer = _renderer;
+            InputSource = new RaylibInput();
+            _audio = DesktopAudio.Open(ctx);
+            UpdateViewport();
+
+            ctx.MakeCurrent();
+            try
+            {
+                start(ctx, this);
+            }
+            catch (Exception e)
+            {
+                ctx.Log.Exception(e);
+                return 4;
+            }
+            return Loop();
+        }
+        finally
+        {
+            if (!ctx.App.HasQuit)
+            {
+                try { PerformQuit(); }
+                catch (Exception e) { ctx.Log.Exception(e); }
+            }
+            Renderer = null;
+            InputSource = null;
+            _audio?.Dispose();
+            _audio = null;
+            _renderer?.Dispose();
+            _renderer = null;
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var ctx = Context;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        float dt = 1f / 60f;
+        long frame = 0;
+        int frames = _options.Frames;
+        long allocStart = 0;
+        int gcStart = 0;
+        while (!ctx.App.HasQuit)
+        {
+            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) ctx.App.Quit();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestStorageScreenshot();
+            bool lastFrame = frames > 0 && frame == frames - 1;
+            if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
+            UpdateViewport();
+
+            if (RecordFrameTimes && frame == WarmupFrames)
+            {
+                FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
+                SubmitTimes.Capacity = FrameTimes.Capacity;
+                PresentTimes.Capacity = FrameTimes.Capacity;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                gcStart = GC.CollectionCount(0);
+            }
+            double before = clock.Elapsed.TotalSeconds;
+            RunFrame(dt);
+            double now = clock.Elapsed.TotalSeconds;
+            if (RecordFrameTimes && frame >= WarmupFrames)
+            {
+                FrameTimes.Add(now - before);
+                SubmitTimes.Add(_renderer!.LastSubmitSeconds);
+                PresentTimes.Add(_renderer.LastPresentSeconds);
+            }
+            dt = (float)(now - last);
+            last = now;
+            frame++;
+            if (frames > 0 && frame >= frames)
+            {
+                ctx.App.Quit();
+                PerformQuit();
+            }
+        }
+        if (RecordFrameTimes)
+        {
+            AllocatedBytesWhileRecording = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            GcCountWhileRecording = GC.CollectionCount(0) - gcStart;
+        }
+        if (_options.ScreenshotPath != null && _renderer!.LastScreenshotFailed) return 5;
+        return 0;
+    }
+
+    private void RequestStorageScreenshot()
+    {
+        try
+        {
+            _renderer?.RequestScreenshot(Context.Storage.PathOf(Screenshots.NextName(DateTime.Now)));
+        }
+        catch (ArgumentException e)
+        {
+            Context.Log.Error($"[Screenshot] {e.Message}");
+        }
+    }
+
+    private void UpdateViewport()
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth());
+        int h = Math.Max(1, Raylib.GetScreenHeight());
+        float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        var vp = Context.Viewport;
+        if (vp.Width != w || vp.Height != h || vp.Dpi != dpi) Context.Viewport = new Viewport(w, h, dpi);
+    }
+
+    internal string[] Args => _args;
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Boltrun.Desktop.Text;
+using Boltrun.Engine;
+using Raylib_cs;
+
+namespace Boltrun.Desktop.Rendering;
+
+/// <summary>
+/// The engine's render backend in the window: sky, the world through the main camera, world labels, then
+/// the interface on top. Loads its shaders, font and meshes once; <see cref="Dispose"/> releases them.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly EngineLog _log;
+    private readonly MeshCache _meshes;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _sky;
+    private readonly ShaderProgram _sdf;
+    private readonly SceneRenderer _scene;
+    private readonly WorldTextRenderer _worldText;
+    private string? _screenshotPath;
+    private bool _warnedNoCamera;
+
+    private RaylibRenderer(EngineLog log, SdfFont font, ShaderProgram lit, ShaderProgram sky, ShaderProgram sdf)
+    {
+        _log = log;
+        Font = font;
+        Text = new TextDrawer(font);
+        _meshes = new MeshCache(log);
+        _lit = lit;
+        _sky = sky;
+        _sdf = sdf;
+        _scene = new SceneRenderer(_meshes, lit, sky);
+        _worldText = new WorldTextRenderer(Text, sdf);
+    }
+
+    public SdfFont Font { get; }
+    public TextDrawer Text { get; }
+
+    /// <summary>The text program, for screen text drawn by the interface.</summary>
+    internal ShaderProgram TextShader => _sdf;
+
+    /// <summary>Called after the world, before the frame is shown (the interface draws here).</summary>
+    public Action<EngineContext>? DrawOverlay { get; set; }
+
+    public int ObjectsDrawnLastFrame => _scene.DrawnLastFrame;
+    public int LabelsDrawnLastFrame => _worldText.DrawnLastFrame;
+
+    /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
+    public static RaylibRenderer? Create(EngineLog log, string fontPath)
+    {
+        var lit = ShaderProgram.Load(Shaders.LitVertex, Shaders.LitFragment);
+        var sky = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.SkyFragment);
+        var sdf = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.TextFragment);
+        if (lit == null || sky == null || sdf == null)
+        {
+            log.Error("[Renderer] The graphics driver rejected our shaders (GLSL 330 is needed).");
+            lit?.Dispose();
+            sky?.Dispose();
+            sdf?.Dispose();
+            return null;
+        }
+        var font = SdfFont.Load(fontPath, out var problem);
+        if (font == null)
+        {
+            log.Error($"[Renderer] The game font could not be loaded: {problem}.");
+            lit.Dispose();
+            sky.Dispose();
+            sdf.Dispose();
+            return null;
+        }
+        return new RaylibRenderer(log, font, lit, sky, sdf);
+    }
+
+    /// <summary>Saves this frame, as drawn, to a PNG at the path when it is shown.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Set when the last screenshot could not be written.</summary>
+    public bool LastScreenshotFailed { get; private set; }
+
+    /// <summary>Seconds the last frame spent issuing draw calls, and showing the frame (where a software
+    /// rasteriser does most of its work).</summary>
+    public double LastSubmitSeconds { get; private set; }
+    public double LastPresentSeconds { get; private set; }
+
+    public void Render(EngineContext ctx)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t1 = t0;
+        Raylib.BeginDrawing();
+        try
+        {
+            DrawFrame(ctx);
+            if (_screenshotPath != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var path = _screenshotPath;
+                _screenshotPath = null;
+                LastScreenshotFailed = !Screenshots.SaveScreen(path, _log);
+            }
+            Rlgl.DrawRenderBatchActive();
+            t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            LastSubmitSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency;
+            LastPresentSeconds = (t2 - t1) / (double)System.Diagnostics.Stopwatch.Frequency;
+        }
+    }
+
+    private void DrawFrame(EngineContext ctx)
+    {
+        _meshes.BeginFrame();
+        var vp = ctx.Viewport;
+        var s = ctx.Rendering.Settings;
+        var cam = ctx.Rendering.MainCamera;
+        var fog = s.FogColor;
+        Raylib.ClearBackground(new Raylib_cs.Color(TextDrawer.ToByte(fog.r), TextDrawer.ToByte(fog.g), TextDrawer.ToByte(fog.b), (byte)255));
+        if (cam != null && cam.IsActiveAndEnabled)
+        {
+            var v = ViewMatrices.From(cam, vp.Aspect);
+            Begin3D(v);
+            try
+            {
+                _scene.Draw(ctx, cam, v, vp.Height);
+                _worldText.Draw(ctx, cam, v);
+                _scene.DrawOverlay();
+            }
+            finally
+            {
+                End3D();
+            }
+        }
+        else if (!_warnedNoCamera)
+        {
+            _warnedNoCamera = true;
+            _log.Warning("[Renderer] No enabled camera is tagged \"MainCamera\"; only the interface is drawn.");
+        }
+        DrawOverlay?.Invoke(ctx);
+    }
+
+    private Matrix4x4 _saved2DProjection, _saved2DModelView;
+
+    private void Begin3D(in ViewMatrices v)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _saved2DProjection = Rlgl.GetMatrixProjection();
+        _saved2DModelView = Rlgl.GetMatrixModelview();
+        // rlgl keeps column-vector matrices; ours are row-vector, so they go in transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_saved2DProjection);
+        Rlgl.SetMatrixModelView(_saved2DModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _meshes.Dispose();
+        Font.Dispose();
+        _lit.Dispose();
+        _sky.Dispose();
+        _sdf.Dispose();
+    }
+}

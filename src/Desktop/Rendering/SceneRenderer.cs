@@ -1,0 +1,506 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Boltrun.Engine;
+using Raylib_cs;
+using EColor = Boltrun.Engine.Color;
+
+namespace Boltrun.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through one camera: opaque renderers (nearest first, instanced by mesh), the sky
+/// where nothing was drawn, blob shadows, transparent renderers (farthest first) and renderers with a
+/// sorting order above the world. Culls by view volume and layer; small primitives use their low-detail shape.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Vector4 M0, M1, M2;
+        public Vector3 N0, N1, N2;
+        public Vector4 Color;
+        public Vector4 Emission;
+    }
+
+    private struct Item
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Mesh;
+        public Matrix4x4 Model;
+        public float Depth;
+        public int Order;
+    }
+
+    private struct Batch
+    {
+        public GpuMesh Mesh;
+        public int First;
+        public int Count;
+    }
+
+    // Cached delegates: sorting with a comparer object would wrap it in a new delegate on every call.
+    private static readonly Comparison<Item> s_nearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static readonly Comparison<Item> s_farFirst = (a, b) =>
+    {
+        int o = a.Order.CompareTo(b.Order);
+        return o != 0 ? o : b.Depth.CompareTo(a.Depth);
+    };
+
+    /// <summary>Primitives smaller than this on screen (radius in pixels) use the low-detail shape...</summary>
+    public const float LowDetailBelowPixels = 40f;
+
+    /// <summary>...and below this, or lost in the fog, the lowest.</summary>
+    public const float LowestDetailBelowPixels = 14f;
+
+    private readonly MeshCache _meshes;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _sky;
+    private readonly Texture2D _disc;
+    private Item[] _opaque = new Item[256];
+    private Item[] _transparent = new Item[64];
+    private Item[] _overlay = new Item[16];
+    private Item[] _shadows = new Item[64];
+    private int _opaqueCount, _transparentCount, _overlayCount, _shadowCount;
+    private Instance[] _instances = new Instance[512];
+    private Batch[] _batches = new Batch[64];
+    private int _batchCount, _opaqueBatches, _transparentBatches;
+    private int[] _groupOfMesh = new int[64];
+    private int[] _groupStamp = new int[64];
+    private int[] _groupSize = new int[64];
+    private int[] _groupFill = new int[64];
+    private int _stamp;
+    private uint _instanceVbo;
+    private int _instanceCapacityBytes;
+    private readonly int[] _instLoc = new int[8];
+
+    private readonly int _lViewProj, _lLightDir, _lLightColor, _lAmbient, _lViewPos, _lFogColor, _lFogRange;
+    private readonly int _sInvVp, _sScreen, _sTop, _sBottom, _sLook;
+
+    public SceneRenderer(MeshCache meshes, ShaderProgram lit, ShaderProgram sky)
+    {
+        _meshes = meshes;
+        _lit = lit;
+        _sky = sky;
+        _disc = Textures.SoftDisc();
+        _lViewProj = lit.Loc("viewProj");
+        _lLightDir = lit.Loc("lightDir");
+        _lLightColor = lit.Loc("lightColor");
+        _lAmbient = lit.Loc("ambient");
+        _lViewPos = lit.Loc("viewPos");
+        _lFogColor = lit.Loc("fogColor");
+        _lFogRange = lit.Loc("fogRange");
+        string[] names = { "instModel0", "instModel1", "instModel2", "instNormal0", "instNormal1", "instNormal2", "instColor", "instEmission" };
+        for (int i = 0; i < names.Length; i++) _instLoc[i] = Raylib.GetShaderLocationAttrib(lit.Shader, names[i]);
+        _sInvVp = sky.Loc("invViewProj");
+        _sScreen = sky.Loc("screenSize");
+        _sTop = sky.Loc("skyTop");
+        _sBottom = sky.Loc("skyBottom");
+        _sLook = sky.Loc("skyLook");
+    }
+
+    /// <summary>Objects drawn last frame, after culling.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Instanced draw calls issued last frame.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Ground under blob shadows: the first solid collider below, else the object's own base.</summary>
+    public Func<Vector3, float, float?>? GroundProbe { get; set; }
+
+    /// <summary>Draws the world; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
+    public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, int height)
+    {
+        var world = ctx.Rendering;
+        var s = world.Settings;
+        int mask = cam.CullingMask;
+        _opaqueCount = _transparentCount = _overlayCount = _shadowCount = 0;
+        // Perspective: pixels per world unit at depth 1; orthographic: at any depth.
+        float pixelsPerUnit = height * 0.5f / v.HalfY;
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled || r.IsDestroyed) continue;
+            var node = r.Node;
+            if ((mask & (1 << node.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var gpu = _meshes.Get(mesh);
+            if (gpu == null) continue;
+            var model = node.Transform.LocalToWorld;
+            var centre = Vector3.Transform((gpu.BoundsMin + gpu.BoundsMax) * 0.5f, model);
+            float radius = (gpu.BoundsMax - gpu.BoundsMin).Length() * 0.5f * MaxScale(model);
+            if (r.BlobShadow) Push(ref _shadows, ref _shadowCount, new Item { Renderer = r, Mesh = gpu, Model = model });
+            if (!v.SphereVisible(centre, radius)) continue;
+            float depth = Vector3.Dot(centre - v.Position, v.Forward);
+            if (MeshCache.IsPrimitive(mesh))
+            {
+                float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
+                bool fogged = s.Fog && depth - radius > s.FogEnd;
+                if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
+                else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;
+            }
+            var item = new Item { Renderer = r, Mesh = gpu, Model = model, Depth = depth, Order = r.SortingOrder };
+            var mat = r.SharedMaterial;
+            if (r.SortingOrder > 0) Push(ref _overlay, ref _overlayCount, item);
+            else if ((mat != null && mat.Transparent) || r.EffectiveColor.a < 0.999f) Push(ref _transparent, ref _transparentCount, item);
+            else Push(ref _opaque, ref _opaqueCount, item);
+        }
+        DrawnLastFrame = _opaqueCount + _transparentCount + _overlayCount;
+
+        BuildInstances();
+        Upload();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_lit.Id);
+        SetFrameUniforms(world, s, v);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        for (int b = 0; b < _opaqueBatches; b++) DrawBatch(_batches[b]);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+
+        if (cam.ClearWithSky) DrawSky(v, s);
+        DrawShadows(ctx, s, v);
+
+        if (_transparentBatches > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableShader(_lit.Id);
+            for (int b = _opaqueBatches; b < _opaqueBatches + _transparentBatches; b++) DrawBatch(_batches[b]);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.EnableColorBlend();
+        DrawCallsLastFrame = _batchCount;
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        Array.Clear(_shadows, 0, _shadowCount);
+    }
+
+    /// <summary>Renderers with a sorting order above 0, over everything else in the world.</summary>
+    public void DrawOverlay()
+    {
+        int first = _opaqueBatches + _transparentBatches;
+        if (_batchCount <= first) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        // Over the world: no depth test; lower orders and farther objects first, culling keeps shapes whole.
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableShader(_lit.Id);
+        for (int b = first; b < _batchCount; b++) DrawBatch(_batches[b]);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthTest();
+        Array.Clear(_overlay, 0, _overlayCount);
+        _overlayCount = 0;
+    }
+
+    /// <summary>
+    /// Lays the frame's instances out in one array: opaque ones grouped by mesh (groups in the order of their
+    /// nearest member, members nearest first), then transparent and overlay ones one by one in sorted order.
+    /// </summary>
+    private void BuildInstances()
+    {
+        int total = _opaqueCount + _transparentCount + _overlayCount;
+        if (_instances.Length < total) Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
+        _batchCount = 0;
+        _stamp++;
+
+        _opaque.AsSpan(0, _opaqueCount).Sort(s_nearFirst);
+        int groups = 0;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            int id = _opaque[i].Mesh.Id;
+            EnsureGroupSlots(id);
+            if (_groupStamp[id] != _stamp)
+            {
+                _groupStamp[id] = _stamp;
+                _groupOfMesh[id] = groups;
+                if (_groupSize.Length <= groups)
+                {
+                    Array.Resize(ref _groupSize, groups * 2 + 1);
+                    Array.Resize(ref _groupFill, groups * 2 + 1);
+                }
+                _groupSize[groups] = 0;
+                EnsureBatches(groups + 1);
+                _batches[groups] = new Batch { Mesh = _opaque[i].Mesh };
+                groups++;
+            }
+            _groupSize[_groupOfMesh[id]]++;
+        }
+        int at = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            _batches[g].First = at;
+            _batches[g].Count = _groupSize[g];
+            _groupFill[g] = at;
+            at += _groupSize[g];
+        }
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var it = ref _opaque[i];
+            int g = _groupOfMesh[it.Mesh.Id];
+            Fill(ref _instances[_groupFill[g]++], it);
+        }
+        _batchCount = groups;
+        _opaqueBatches = groups;
+
+        _transparent.AsSpan(0, _transparentCount).Sort(s_farFirst);
+        _transparentBatches = AppendSingles(_transparent, _transparentCount, ref at);
+        _overlay.AsSpan(0, _overlayCount).Sort(s_farFirst);
+        AppendSingles(_overlay, _overlayCount, ref at);
+    }
+
+    private int AppendSingles(Item[] items, int count, ref int at)
+    {
+        int made = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            Fill(ref _instances[at], it);
+            // Neighbours in the sorted order that share a mesh still go in one call.
+            if (made > 0 && _batches[_batchCount - 1].Mesh == it.Mesh && _batches[_batchCount - 1].First + _batches[_batchCount - 1].Count == at)
+                _batches[_batchCount - 1].Count++;
+            else
+            {
+                EnsureBatches(_batchCount + 1);
+                _batches[_batchCount++] = new Batch { Mesh = it.Mesh, First = at, Count = 1 };
+                made++;
+            }
+            at++;
+        }
+        return made;
+    }
+
+    private void EnsureGroupSlots(int id)
+    {
+        if (id < _groupOfMesh.Length) return;
+        int n = Math.Max(id + 1, _groupOfMesh.Length * 2);
+        Array.Resize(ref _groupOfMesh, n);
+        Array.Resize(ref _groupStamp, n);
+    }
+
+    private void EnsureBatches(int n)
+    {
+        if (_batches.Length < n) Array.Resize(ref _batches, Math.Max(n, _batches.Length * 2));
+    }
+
+    private static void Fill(ref Instance dst, in Item it)
+    {
+        var m = it.Model;
+        dst.M0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        dst.M1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        dst.M2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        // Normals go through the inverse transpose of the model; in these row vectors that is the inverse.
+        if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
+        dst.N0 = new Vector3(inv.M11, inv.M12, inv.M13);
+        dst.N1 = new Vector3(inv.M21, inv.M22, inv.M23);
+        dst.N2 = new Vector3(inv.M31, inv.M32, inv.M33);
+        var r = it.Renderer;
+        var c = r.EffectiveColor;
+        dst.Color = new Vector4(Linear(c), c.a);
+        var mat = r.SharedMaterial;
+        dst.Emission = new Vector4(Linear(r.EffectiveEmission), mat != null && mat.Unlit ? 1f : 0f);
+    }
+
+    private void Upload()
+    {
+        int count = _opaqueCount + _transparentCount + _overlayCount;
+        if (count == 0) return;
+        int bytes = count * sizeof(Instance);
+        fixed (Instance* p = _instances)
+        {
+            if (bytes > _instanceCapacityBytes)
+            {
+                if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+                _instanceCapacityBytes = Math.Max(bytes, _instances.Length * sizeof(Instance));
+                _instanceVbo = Rlgl.LoadVertexBuffer(p, _instanceCapacityBytes, true);
+            }
+            else Rlgl.UpdateVertexBuffer(_instanceVbo, p, bytes, 0);
+        }
+    }
+
+    private void DrawBatch(in Batch b)
+    {
+        if (!b.Mesh.Bind()) return;
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        int stride = sizeof(Instance);
+        int baseOffset = b.First * stride;
+        SetInstanceAttribute(0, 4, baseOffset + 0, stride);
+        SetInstanceAttribute(1, 4, baseOffset + 16, stride);
+        SetInstanceAttribute(2, 4, baseOffset + 32, stride);
+        SetInstanceAttribute(3, 3, baseOffset + 48, stride);
+        SetInstanceAttribute(4, 3, baseOffset + 60, stride);
+        SetInstanceAttribute(5, 3, baseOffset + 72, stride);
+        SetInstanceAttribute(6, 4, baseOffset + 84, stride);
+        SetInstanceAttribute(7, 4, baseOffset + 100, stride);
+        b.Mesh.DrawInstanced(b.Count);
+    }
+
+    private void SetInstanceAttribute(int slot, int components, int offset, int stride)
+    {
+        int loc = _instLoc[slot];
+        if (loc < 0) return;
+        Rlgl.SetVertexAttribute((uint)loc, components, Rlgl.FLOAT, false, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)loc);
+        Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
+    }
+
+    private void SetFrameUniforms(RenderWorld world, RenderSettings s, in ViewMatrices v)
+    {
+        ShaderProgram.Set(_lViewProj, v.ViewProjection);
+        var sun = world.Sun;
+        if (sun != null && sun.IsActiveAndEnabled)
+        {
+            var d = sun.Direction;
+            ShaderProgram.Set(_lLightDir, d.LengthSquared() > 0 ? Vector3.Normalize(d) : -Vector3.UnitY);
+            ShaderProgram.Set(_lLightColor, Linear(sun.Color) * MathF.Max(0f, sun.Intensity));
+        }
+        else
+        {
+            ShaderProgram.Set(_lLightDir, -Vector3.UnitY);
+            ShaderProgram.Set(_lLightColor, Vector3.Zero);
+        }
+        ShaderProgram.Set(_lAmbient, Linear(s.AmbientColor));
+        ShaderProgram.Set(_lViewPos, v.Position);
+        var fc = s.FogColor;
+        ShaderProgram.Set(_lFogColor, new Vector4(Linear(fc), s.Fog ? 1f : 0f));
+        ShaderProgram.Set(_lFogRange, new Vector2(s.FogStart, s.FogEnd));
+    }
+
+    /// <summary>
+    /// Fills what the opaque world left uncovered with the sky: a screen quad at the far end of the depth
+    /// range, so only sky pixels are shaded. Call after the opaque pass, inside the 3D state.
+    /// </summary>
+    public void DrawSky(in ViewMatrices v, RenderSettings s)
+    {
+        if (!Matrix4x4.Invert(v.ViewProjection, out var inv)) return;
+        Rlgl.DrawRenderBatchActive();
+        var proj = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Raylib.BeginShaderMode(_sky.Shader);
+        Rlgl.EnableShader(_sky.Id);
+        ShaderProgram.Set(_sInvVp, inv);
+        ShaderProgram.Set(_sScreen, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        ShaderProgram.Set(_sTop, Rgb(s.SkyTop));
+        ShaderProgram.Set(_sBottom, Rgb(s.SkyBottom));
+        ShaderProgram.Set(_sLook, new Vector2(s.SkyIntensity, s.SkySaturation));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        const float z = 0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadows(EngineContext ctx, RenderSettings s, in ViewMatrices v)
+    {
+        if (_shadowCount == 0) return;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var physics = ctx.Physics;
+        for (int i = 0; i < _shadowCount; i++)
+        {
+            ref var it = ref _shadows[i];
+            var m = it.Model;
+            var lo = it.Mesh.BoundsMin;
+            var hi = it.Mesh.BoundsMax;
+            var centre = Vector3.Transform((lo + hi) * 0.5f, m);
+            var ext = WorldExtents((hi - lo) * 0.5f, m);
+            float bottom = centre.Y - ext.Y;
+            float radius = MathF.Max(ext.X, ext.Z) * 1.35f;
+            if (radius <= 0f) continue;
+            // Solid ground below the object's base; with none, the shadow sits at the base.
+            float ground = bottom;
+            var from = new Vector3(centre.X, bottom + 0.05f, centre.Z);
+            var probed = GroundProbe?.Invoke(from, 50f);
+            if (probed.HasValue) ground = probed.Value;
+            else if (physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, -1, false)) ground = hit.Point.Y;
+            float lift = MathF.Max(0f, bottom - ground);
+            float fade = Math.Clamp(1f - lift / 6f, 0.25f, 1f);
+            radius *= Math.Clamp(1f - lift / 10f, 0.6f, 1f);
+            var at = new Vector3(centre.X, ground + 0.02f, centre.Z);
+            if (!v.SphereVisible(at, radius)) continue;
+            float alpha = 0.38f * fade * (1f - FogAmount(s, Vector3.Distance(v.Position, at)));
+            if (alpha <= 0.01f) continue;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(at.X - radius, at.Y, at.Z - radius);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(at.X - radius, at.Y, at.Z + radius);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(at.X + radius, at.Y, at.Z + radius);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(at.X + radius, at.Y, at.Z - radius);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    public static float FogAmount(RenderSettings s, float distance)
+    {
+        if (!s.Fog) return 0f;
+        float span = MathF.Max(s.FogEnd - s.FogStart, 1e-4f);
+        return Math.Clamp((distance - s.FogStart) / span, 0f, 1f);
+    }
+
+    private static Vector3 WorldExtents(Vector3 e, in Matrix4x4 m) => new(
+        MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+        MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+        MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    /// <summary>Gamma-encoded colour to linear light, as the lit program expects it.</summary>
+    internal static Vector3 Linear(EColor c) => new(ToLinear(c.r), ToLinear(c.g), ToLinear(c.b));
+
+    private static float ToLinear(float v) => v <= 0f ? 0f : v * v;
+
+    private static void Push(ref Item[] arr, ref int count, in Item item)
+    {
+        if (count == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[count++] = item;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_disc);
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceVbo = 0;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Boltrun.Desktop.Text;
+
+/// <summary>
+/// The game font as one distance-field atlas: glyphs are rasterised large, turned into signed distances and
+/// scaled down, so one texture draws crisp text at any size, with outlines, on screen and in the world.
+/// </summary>
+public sealed unsafe class SdfFont : IDisposable
+{
+    /// <summary>Line height in atlas pixels.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>Distance range in atlas pixels on each side of an outline (limits outline thickness).</summary>
+    public const int Spread = 10;
+
+    private const int Oversample = 2;
+    private const int DirectRange = 0x3000;
+
+    public readonly struct Glyph
+    {
+        public Glyph(float offsetX, float offsetY, float width, float height, float advance, Rectangle uv)
+        {
+            OffsetX = offsetX;
+            OffsetY = offsetY;
+            Width = width;
+            Height = height;
+            Advance = advance;
+            Uv = uv;
+        }
+
+        /// <summary>Quad placement from the pen, in atlas pixels (y down from the line's top).</summary>
+        public float OffsetX { get; }
+        public float OffsetY { get; }
+        public float Width { get; }
+        public float Height { get; }
+        public float Advance { get; }
+
+        /// <summary>Texture coordinates 0..1; zero size for blank glyphs.</summary>
+        public Rectangle Uv { get; }
+
+        public bool Blank => Width <= 0f;
+    }
+
+    private readonly Glyph[] _glyphs;
+    private readonly int[] _direct = new int[DirectRange];
+    private readonly Dictionary<int, int> _far = new();
+    private readonly int _fallback;
+
+    public Texture2D Atlas { get; }
+
+    /// <summary>How many codepoints the atlas holds.</summary>
+    public int GlyphCount => _glyphs.Length;
+
+    private SdfFont(Texture2D atlas, Glyph[] glyphs, int[] codepoints)
+    {
+        Atlas = atlas;
+        _glyphs = glyphs;
+        Array.Fill(_direct, -1);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int cp = codepoints[i];
+            if (cp < DirectRange) _direct[cp] = i;
+            else _far[cp] = i;
+        }
+        _fallback = Index('?');
+        if (_fallback < 0) _fallback = 0;
+    }
+
+    /// <summary>Codepoints in the atlas: printable ASCII, Latin-1 and the symbols the interface uses as icons.</summary>
+    public static int[] DefaultCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        const string extra = "€–—‘’“”•…×÷±√∞≈≠≤≥←↑→↓↔⇧▲▼◀▶►◄■□▪●○◆◇★☆♥♦♣♠♪♫✓✔✕✖✚⚡⚙☰⌂⏸☀☁⚠❤✦✧";
+        foreach (var r in extra.EnumerateRunes()) list.Add(r.Value);
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>Loads the font file; null (with the reason) when the file is missing or unreadable.</summary>
+    public static SdfFont? Load(string ttfPath, out string? problem, int[]? codepoints = null)
+    {
+        problem = null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(ttfPath);
+        }
+        catch (Exception e)
+        {
+            problem = $"cannot read '{ttfPath}': {e.Message}";
+            return null;
+        }
+        codepoints ??= DefaultCodepoints();
+        // A private-use codepoint the font lacks: glyphs that come out identical to it are missing ones.
+        var request = codepoints.Append(0xE000).ToArray();
+        int hiSize = BaseSize * Oversample;
+        GlyphInfo* info;
+        fixed (byte* d = data)
+        fixed (int* cps = request)
+            info = Raylib.LoadFontData(d, data.Length, hiSize, cps, request.Length, FontType.Default);
+        if (info == null)
+        {
+            problem = $"'{ttfPath}' is not a font the loader understands";
+            return null;
+        }
+
+        try
+        {
+            var missing = info[request.Length - 1];
+            var kept = new List<int>();
+            var fields = new List<(int Cp, int W, int H, byte[] Sdf, float Ox, float Oy, float Adv)>();
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = info[i];
+                if (codepoints[i] > 127 && SameBitmap(g, missing)) continue;
+                var (w, h, sdf) = MakeField(g);
+                float ox = g.OffsetX / (float)Oversample - Spread;
+                float oy = g.OffsetY / (float)Oversample - Spread;
+                fields.Add((codepoints[i], w, h, sdf, ox, oy, g.AdvanceX / (float)Oversample));
+                kept.Add(codepoints[i]);
+            }
+            var (atlasW, atlasH, pixels, rects) = Pack(fields.Select(f => (f.W, f.H, f.Sdf)).ToList());
+            Texture2D tex;
+            fixed (byte* p = pixels)
+            {
+                var img = new Image { Data = p, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            var glyphs = new Glyph[fields.Count];
+            for (int i = 0; i < fields.Count; i++)
+            {
+                var f = fields[i];
+                var r = rects[i];
+                var uv = f.W == 0 ? default : new Rectangle(r.X / atlasW, r.Y / atlasH, f.W / (float)atlasW, f.H / (float)atlasH);
+                glyphs[i] = new Glyph(f.Ox, f.Oy, f.W, f.H, f.Adv, uv);
+            }
+            return new SdfFont(tex, glyphs, kept.ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, request.Length);
+        }
+    }
+
+    private static bool SameBitmap(GlyphInfo a, GlyphInfo b)
+    {
+        if (a.AdvanceX != b.AdvanceX || a.Image.Width != b.Image.Width || a.Image.Height != b.Image.Height) return false;
+        if (a.Image.Data == null || b.Image.Data == null) return a.Image.Data == b.Image.Data;
+        return new ReadOnlySpan<byte>(a.Image.Data, a.Image.Width * a.Image.Height)
+            .SequenceEqual(new ReadOnlySpan<byte>(b.Image.Data, b.Image.Width * b.Image.Height));
+    }
+
+    /// <summary>Distance field of one glyph at the atlas scale, padded by the spread on every side.</summary>
+    private static (int W, int H, byte[] Sdf) MakeField(GlyphInfo g)
+    {
+        int sw = g.Image.Width, sh = g.Image.Height;
+        bool blank = g.Image.Data == null || sw <= 0 || sh <= 0;
+        var src = blank ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(g.Image.Data, sw * sh);
+        if (!blank)
+        {
+            blank = true;
+            foreach (var b in src)
+                if (b >= 128) { blank = false; break; }
+        }
+        if (blank) return (0, 0, Array.Empty<byte>());
+
+        int pad = Spread * Oversample;
+        int hw = sw + pad * 2, hh = sh + pad * 2;
+        // Round the padded size up to the oversampling step so the scaled field has whole pixels.
+        hw += (Oversample - hw % Oversample) % Oversample;
+        hh += (Oversample - hh % Oversample) % Oversample;
+        var cover = new byte[hw * hh];
+        for (int y = 0; y < sh; y++) src.Slice(y * sw, sw).CopyTo(cover.AsSpan((y + pad) * hw + pad, sw));
+        var dist = DistanceField.Compute(cover, hw, hh);
+        int w = hw / Oversample, h = hh / Oversample;
+        var sdf = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float sum = 0f;
+                for (int dy = 0; dy < Oversample; dy++)
+                    for (int dx = 0; dx < Oversample; dx++)
+                        sum += dist[(y * Oversample + dy) * hw + x * Oversample + dx];
+                float d = sum / (Oversample * Oversample) / Oversample;
+                float v = Math.Clamp(0.5f + d / (2f * Spread), 0f, 1f);
+                sdf[y * w + x] = (byte)MathF.Round(v * 255f);
+            }
+        return (w, h, sdf);
+    }
+
+    /// <summary>Shelf packing, tallest first, into a power-of-two atlas one texel apart.</summary>
+    private static (int W, int H, byte[] Pixels, Rectangle[] Rects) Pack(List<(int W, int H, byte[] Data)> items)
+    {
+        const int atlasW = 1024;
+        var order = Enumerable.Range(0, items.Count).OrderByDescending(i => items[i].H).ToArray();
+        var rects = new Rectangle[items.Count];
+        int x = 1, y = 1, shelf = 0;
+        foreach (int i in order)
+        {
+            var (w, h, _) = items[i];
+            if (w == 0) continue;
+            if (x + w + 1 > atlasW)
+            {
+                x = 1;
+                y += shelf + 1;
+                shelf = 0;
+            }
+            rects[i] = new Rectangle(x, y, w, h);
+            x += w + 1;
+            shelf = Math.Max(shelf, h);
+        }
+        int needed = y + shelf + 1;
+        int atlasH = 64;
+        while (atlasH < needed) atlasH *= 2;
+        var pixels = new byte[atlasW * atlasH];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (w, h, data) = items[i];
+            if (w == 0) continue;
+            var r = rects[i];
+            for (int row = 0; row < h; row++)
+                data.AsSpan(row * w, w).CopyTo(pixels.AsSpan(((int)r.Y + row) * atlasW + (int)r.X, w));
+        }
+        return (atlasW, atlasH, pixels, rects);
+    }
+
+    private int Index(int codepoint)
+    {
+        if ((uint)codepoint < DirectRange) return _direct[codepoint];
+        return _far.TryGetValue(codepoint, out var i) ? i : -1;
+    }
+
+    public bool Has(int codepoint) => Index(codepoint) >= 0;
+
+    /// <summary>The glyph for a codepoint, or '?' for one the font lacks.</summary>
+    public ref readonly Glyph Get(int codepoint)
+    {
+        int i = Index(codepoint);
+        return ref _glyphs[i < 0 ? _fallback : i];
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Atlas);
+}
