@@ -1,6 +1,7 @@
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Managers;
+using Tamrock.Plugins.Pool;
 
 namespace Boltrun.Game.Tests.LevelLoop;
 
@@ -35,5 +36,56 @@ public class PoolTests
         Assert.True(fourth!.ActiveSelf);
         Assert.Same(level.m_PoolObjectsContainer.Node, fourth.Parent);
         Assert.Null(pooler.GetPooledObject(1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ObjectPoolerGrowsByOneWhenAllAreInUseUnlessTold(bool canExpand)
+    {
+        using var t = new TestHost();
+        var pooler = Construction.Build(() =>
+        {
+            var p = new Node("Coins").AddComponent<ObjectPooler>();
+            p.ObjectToPool = Bullet(t.Ctx);
+            p.PoolSize = 2;
+            p.PoolCanExpand = canExpand;
+            return p;
+        });
+        t.Step();
+
+        var a = pooler.GetPooledNode()!;
+        Assert.Same(a, pooler.GetPooledNode()); // not in use yet, so it is still the first free one
+        a.SetActive(true);
+        var b = pooler.GetPooledNode()!;
+        Assert.NotSame(a, b);
+        b.SetActive(true);
+        var c = pooler.GetPooledNode();
+
+        if (canExpand)
+        {
+            Assert.NotNull(c);
+            Assert.Equal("Bullet-2", c!.Name);
+            Assert.False(c.ActiveSelf);
+            Assert.Equal(3, pooler.PooledNodes.Count);
+            Assert.Equal(3, pooler.m_Pool!.PooledNodes.Count);
+        }
+        else
+        {
+            Assert.Null(c);
+            Assert.Equal(2, pooler.PooledNodes.Count);
+        }
+        a.SetActive(false);
+        Assert.Same(a, pooler.GetPooledNode());
+    }
+
+    [Fact]
+    public void ObjectPoolerWithoutTemplateWarnsAndHandsOutNothing()
+    {
+        using var t = new TestHost();
+        var pooler = Construction.Build(() => new Node("Empty").AddComponent<ObjectPooler>());
+        t.Step();
+        Assert.Null(pooler.GetPooledNode());
+        Assert.True(t.Host.Logged("[Empty] The pooler has no object to pool defined."));
     }
 }
