@@ -161,14 +161,40 @@ internal sealed class SpatialGrid
             {
                 if (_cellsUsed == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
                 ci = _cellsUsed++;
-                _cells[ci].Items = new Collider[4];
+                _cells[ci].Items = Rent(4);
             }
             _cells[ci].Count = 0;
             _map[key] = ci;
         }
         ref var cell = ref _cells[ci];
-        if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Items.Length * 2);
+        if (cell.Count == cell.Items.Length) Swap(ref cell, cell.Items.Length * 2);
         cell.Items[cell.Count++] = c;
+    }
+
+    // Cell arrays come from per-size free lists and go back when a cell empties out again, so a runner
+    // driving into crowded cells borrows capacity instead of allocating it, lap after lap.
+    private readonly Stack<Collider[]>[] _pool = new Stack<Collider[]>[24];
+
+    private Collider[] Rent(int size)
+    {
+        int cls = System.Numerics.BitOperations.Log2((uint)size);
+        var stack = _pool[cls];
+        return stack != null && stack.Count > 0 ? stack.Pop() : new Collider[size];
+    }
+
+    private void Return(Collider[] items)
+    {
+        int cls = System.Numerics.BitOperations.Log2((uint)items.Length);
+        (_pool[cls] ??= new Stack<Collider[]>()).Push(items);
+    }
+
+    private void Swap(ref Cell cell, int size)
+    {
+        var next = Rent(size);
+        Array.Copy(cell.Items, next, cell.Count);
+        Array.Clear(cell.Items);
+        Return(cell.Items);
+        cell.Items = next;
     }
 
     private void RemoveFromCell(long key, Collider c)
@@ -188,5 +214,6 @@ internal sealed class SpatialGrid
             _map.Remove(key);
             _freeCells.Push(ci);
         }
+        else if (cell.Items.Length > 4 && cell.Count <= cell.Items.Length / 2) Swap(ref cell, cell.Items.Length / 2);
     }
 }
