@@ -12,7 +12,13 @@ namespace Boltrun.Engine;
 /// <para>A collider switched off, or whose node is deactivated or destroyed, while it overlaps something
 /// leaves without exit callbacks; switched on again while still overlapping it gets a fresh enter on
 /// the next step. Callbacks raised later in the same step for a collider that an earlier callback
-/// switched off are dropped.</para>
+/// switched off are dropped; a callback already under way still reaches both sides. Each step delivers
+/// the exits first, then enters and stays in the order the pairs were found.</para>
+/// <para>Queries see every collider with its current shape, but the grid re-files colliders that code
+/// moved only at the next step: a collider teleported far away and cast at in the same frame is found
+/// after <see cref="SyncTransforms"/> (or with <see cref="AutoSyncTransforms"/>).</para>
+/// <para>Casts ignore colliders they start inside (rays) or overlapping (spheres, boxes); all-hit casts
+/// return hits nearest first; triggers are hit unless a query says otherwise.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
