@@ -71,6 +71,19 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOtherSideStillHears()
+    {
+        using var t = NewHost();
+        t.Host.ExpectError("gate handler broke");
+        var (_, gate) = Gate(0f);
+        gate.OnEnter = _ => throw new InvalidOperationException("gate handler broke");
+        var (_, runner) = Runner(Vector3.Zero, 0f);
+        t.Step(2);
+        Assert.Equal(new[] { "enter:gate", "stay:gate" }, runner.Journal);
+        Assert.True(t.Host.Logged("gate handler broke"));
+    }
+
+    [Fact]
     public void DestroyedOverlapperLeavesWithoutExit()
     {
         using var t = NewHost();
