@@ -1,0 +1,176 @@
+using System.Numerics;
+using Boltrun.Desktop.Input;
+using Boltrun.Desktop.Rendering;
+using Boltrun.Desktop.Text;
+using Boltrun.Engine;
+using Boltrun.Tests.Support;
+
+namespace Boltrun.Desktop.Tests;
+
+/// <summary>The renderer's pieces that need no window: shapes, projection, distance fields, markup, stats.</summary>
+public sealed class RenderingPartsTests
+{
+    public static TheoryData<PrimitiveShape, int> Shapes()
+    {
+        var d = new TheoryData<PrimitiveShape, int>();
+        foreach (var s in new[] { PrimitiveShape.Cube, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Plane, PrimitiveShape.Capsule, PrimitiveShape.Quad, PrimitiveShape.Cone })
+            for (int lod = 0; lod < PrimitiveGeometry.LevelsOfDetail; lod++) d.Add(s, lod);
+        return d;
+    }
+
+    /// <summary>Wound as the engine winds (clockwise from the front), facing out, within the engine's bounds.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Primitives_face_outwards_in_the_engine_winding_and_fit_their_bounds(PrimitiveShape shape, int lod)
+    {
+        var g = PrimitiveGeometry.For(shape, lod)!;
+        var bounds = Mesh.ForShape(shape);
+        var t = g.Triangles;
+        Assert.True(t.Length >= 6 && t.Length % 3 == 0);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var a = g.Positions[t[i]];
+            var face = Vector3.Cross(g.Positions[t[i + 1]] - a, g.Positions[t[i + 2]] - a);
+            if (face.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(face, g.Normals[t[i]] + g.Normals[t[i + 1]] + g.Normals[t[i + 2]]) > 0, $"triangle {i / 3} faces inwards");
+        }
+        foreach (var p in g.Positions)
+        {
+            Assert.True(p.X >= bounds.BoundsMin.X - 1e-4f && p.Y >= bounds.BoundsMin.Y - 1e-4f && p.Z >= bounds.BoundsMin.Z - 1e-4f, $"{p} below the bounds");
+            Assert.True(p.X <= bounds.BoundsMax.X + 1e-4f && p.Y <= bounds.BoundsMax.Y + 1e-4f && p.Z <= bounds.BoundsMax.Z + 1e-4f, $"{p} above the bounds");
+        }
+        if (shape == PrimitiveShape.Quad) Assert.All(g.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
+    }
+
+    /// <summary>The GL projection puts points at the pixels <see cref="Camera.WorldToScreenPoint"/> gives, with depth inside the clip range.</summary>
+    [Theory]
+    [InlineData(false, 3f, 0f, 10f)]
+    [InlineData(false, -2f, 4f, 25f)]
+    [InlineData(false, 0.1f, -0.1f, 0.5f)]
+    [InlineData(true, 2f, -3f, 10f)]
+    public void Projection_agrees_with_the_engine_camera(bool ortho, float x, float y, float z)
+    {
+        using var t = new TestHost();
+        var node = new Node("Cam") { Tag = "MainCamera" };
+        node.Transform.Position = new Vector3(1f, 2f, -3f);
+        node.Transform.EulerAngles = new Vector3(20f, 35f, 0f);
+        var cam = node.AddComponent<Camera>();
+        cam.Orthographic = ortho;
+        var vp = t.Ctx.Viewport;
+        var v = ViewMatrices.From(cam, vp.Aspect);
+        var world = node.Transform.TransformPoint(new Vector3(x, y, z));
+
+        var clip = Vector4.Transform(new Vector4(world, 1f), v.ViewProjection);
+        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        var pixel = new Vector2((ndc.X + 1f) * 0.5f * vp.Width, (1f - ndc.Y) * 0.5f * vp.Height);
+        var expected = cam.WorldToScreenPoint(world);
+
+        Assert.Equal(expected.X, pixel.X, 0.05f);
+        Assert.Equal(expected.Y, pixel.Y, 0.05f);
+        Assert.InRange(ndc.Z, -1f, 1f);
+        Assert.True(v.SphereVisible(world, 0.01f));
+        Assert.False(v.SphereVisible(node.Transform.TransformPoint(new Vector3(0, 0, -5f)), 1f));
+    }
+
+    [Fact]
+    public void Distance_field_of_a_disc_measures_distance_to_its_rim()
+    {
+        const int n = 64;
+        var cover = new byte[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                cover[y * n + x] = (byte)(Vector2.Distance(new(x, y), new(31.5f, 31.5f)) <= 16f ? 255 : 0);
+        var d = DistanceField.Compute(cover, n, n);
+        foreach (var (x, y) in new[] { (31, 31), (40, 31), (31, 5), (2, 2), (60, 45) })
+        {
+            float expected = 16f - Vector2.Distance(new(x, y), new(31.5f, 31.5f));
+            Assert.InRange(d[y * n + x], expected - 1.2f, expected + 1.2f);
+        }
+        Assert.True(d[31 * n + 31] > 0 && d[0] < 0);
+    }
+
+    [Theory]
+    [InlineData("<color=#FF0000>", RichText.TagKind.ColorOpen, 15, 1f, 0f, 0f, 1f)]
+    [InlineData("<color=#00FF0080>x", RichText.TagKind.ColorOpen, 17, 0f, 1f, 0f, 0.5f)]
+    [InlineData("<color=yellow>", RichText.TagKind.ColorOpen, 14, 1f, 0.92f, 0.016f, 1f)]
+    [InlineData("<color=\"red\">", RichText.TagKind.ColorOpen, 13, 1f, 0f, 0f, 1f)]
+    [InlineData("</color>", RichText.TagKind.ColorClose, 8, 1f, 1f, 1f, 1f)]
+    [InlineData("<b>", RichText.TagKind.Ignored, 3, 1f, 1f, 1f, 1f)]
+    [InlineData("<size=40>", RichText.TagKind.Ignored, 9, 1f, 1f, 1f, 1f)]
+    [InlineData("<color=#GG0000>", RichText.TagKind.None, 0, 1f, 1f, 1f, 1f)]
+    [InlineData("<3 lives", RichText.TagKind.None, 0, 1f, 1f, 1f, 1f)]
+    [InlineData("<wave>", RichText.TagKind.None, 0, 1f, 1f, 1f, 1f)]
+    public void Markup_tags_are_read_and_anything_else_is_text(string text, RichText.TagKind kind, int length, float r, float g, float b, float a)
+    {
+        var got = RichText.ReadTag(text, out int len, out var c);
+        Assert.Equal(kind, got);
+        if (kind == RichText.TagKind.None) return;
+        Assert.Equal(length, len);
+        Assert.Equal(r, c.r, 0.01f);
+        Assert.Equal(g, c.g, 0.01f);
+        Assert.Equal(b, c.b, 0.01f);
+        Assert.Equal(a, c.a, 0.01f);
+    }
+
+    [Fact]
+    public void Frame_stats_give_median_and_nearest_rank_p99()
+    {
+        var times = Enumerable.Range(1, 200).Select(i => i / 1000.0).Reverse().ToList();
+        var s = FrameStats.Of(times);
+        Assert.Equal(200, s.Frames);
+        Assert.Equal(100.5, s.MedianMs, 6);
+        Assert.Equal(198.0, s.P99Ms, 6);
+        Assert.Equal(default, FrameStats.Of(Array.Empty<double>()));
+    }
+
+    [Fact]
+    public void Every_engine_key_but_none_has_its_own_window_key()
+    {
+        var seen = new HashSet<Raylib_cs.KeyboardKey>();
+        for (var k = Key.A; k < Key.Count; k++)
+        {
+            var rk = KeyMap.ToRaylib(k);
+            Assert.NotEqual(Raylib_cs.KeyboardKey.Null, rk);
+            Assert.True(seen.Add(rk), $"{k} shares {rk}");
+        }
+        Assert.Equal(Raylib_cs.KeyboardKey.Null, KeyMap.ToRaylib(Key.None));
+        Assert.Equal(Raylib_cs.KeyboardKey.F12, KeyMap.ToRaylib(Key.F12));
+        Assert.Equal(Raylib_cs.KeyboardKey.Nine, KeyMap.ToRaylib(Key.Digit9));
+    }
+
+    [Theory]
+    [InlineData(null, false, false, false, "no sound card")]
+    [InlineData(null, true, false, false, "no sound card")]
+    [InlineData(null, true, true, false, null)]
+    [InlineData(null, false, false, true, null)]
+    [InlineData("1", true, true, true, "BOLTRUN_NO_AUDIO")]
+    public void Silent_when_linux_has_no_sound_system(string? noAudio, bool devSnd, bool pcm, bool pulseSocket, string? expected)
+    {
+        if (!OperatingSystem.IsLinux() && noAudio == null) return;
+        var env = new Dictionary<string, string?> { ["BOLTRUN_NO_AUDIO"] = noAudio, ["XDG_RUNTIME_DIR"] = "/run/user/1000" };
+        var why = DesktopAudio.MissingSoundSystem(
+            k => env.GetValueOrDefault(k),
+            d => devSnd && d == "/dev/snd",
+            f => pulseSocket && f == "/run/user/1000/pulse/native",
+            _ => pcm ? new[] { "/dev/snd/controlC0", "/dev/snd/pcmC0D0p" } : new[] { "/dev/snd/seq" });
+        if (expected == null) Assert.Null(why);
+        else Assert.Contains(expected, why);
+    }
+
+    [Fact]
+    public void World_labels_join_the_draw_list_while_enabled()
+    {
+        using var t = new TestHost();
+        var n = new Node("Gate");
+        var label = n.AddComponent<WorldText>();
+        var list = t.Ctx.Rendering.ListOf<WorldText>();
+        Assert.Contains(label, list);
+        label.Enabled = false;
+        Assert.DoesNotContain(label, list);
+        label.Enabled = true;
+        n.SetActive(false);
+        Assert.DoesNotContain(label, list);
+        label.Text = null!;
+        Assert.Equal("", label.Text);
+    }
+}
