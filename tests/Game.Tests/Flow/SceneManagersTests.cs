@@ -65,4 +65,28 @@ public class SceneManagersTests
         Assert.Equal(0f, ads.RateUsTimer);
         Assert.True(g.T.Host.Logged("Rate Us Show"));
     }
+
+    [Fact]
+    public void SelectCamera_takes_effect_when_its_delay_expires_and_an_unlisted_camera_leaves_all_at_zero()
+    {
+        using var t = new Boltrun.Tests.Support.TestHost();
+        VirtualCamera Cam(string name) => new Node(name).AddComponent<VirtualCamera>();
+        var run = Cam("Run");
+        var board = Cam("Board");
+        var level = new Node("LevelManager").AddComponent<LevelManager>();
+        t.Step(); // the camera list is taken on the first frame
+        var stray = Cam("Stray");
+        Assert.Equal(new[] { run, board }, level.VirtualCameras);
+
+        level.SelectCamera(board, 0.5f);
+        level.SelectCamera(run, 0.2f);
+        t.StepSeconds(0.3f);
+        Assert.Equal((1, 0), (run.Priority, board.Priority));
+        t.StepSeconds(0.3f);
+        Assert.Equal((0, 1), (run.Priority, board.Priority)); // the later expiry wins
+
+        level.SelectCamera(stray, 0f);
+        t.Step(2);
+        Assert.Equal((0, 0), (run.Priority, board.Priority));
+    }
 }

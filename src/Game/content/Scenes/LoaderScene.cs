@@ -60,6 +60,8 @@ public static class LoaderScene
         cam.NearClip = 0.3f;
         cam.FarClip = 300f;
         cam.Depth = 0f;
+        // The level's virtual cameras steer the world camera through the brain.
+        node.AddComponent<CameraBrain>();
         return cam;
     }
 
