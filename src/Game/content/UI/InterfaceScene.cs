@@ -64,8 +64,8 @@ public static class InterfaceScene
         Circle(c, "DiscC", new Color(1f, 0.8f, 0.25f, 0.08f), Center, new Vector2(0f, 260f), 820f);
 
         Glyph(c, "Bolt", "bolt", Gold, Center, new Vector2(0f, 520f), 260f);
-        Label(c, "TitleShade", "BOLTRUN", 200f, Hex("121640"), Center, new Vector2(0f, 232f), new Vector2(1000f, 260f), shadow: 0f);
-        var title = Label(c, "Title", "BOLTRUN", 200f, Gold, Center, new Vector2(0f, 250f), new Vector2(1000f, 260f), shadow: 0f);
+        Label(c, "TitleShade", "BOLTRUN", 150f, Hex("121640"), Center, new Vector2(0f, 232f), new Vector2(1000f, 260f), shadow: 0f);
+        var title = Label(c, "Title", "BOLTRUN", 150f, Gold, Center, new Vector2(0f, 250f), new Vector2(1000f, 260f), shadow: 0f);
         title.Node.AddComponent<Outline>().EffectColor = Hex("D98A00");
         Label(c, "Tagline", "RUN  ·  SHOOT  ·  UPGRADE", 52f, new Color(1f, 1f, 1f, 0.85f), Center, new Vector2(0f, 90f), new Vector2(1000f, 80f));
 
@@ -118,9 +118,9 @@ public static class InterfaceScene
         var c = NewScreen<WaitPlayerActScreen>(root, "WaitPlayerActScreen", 30, out var screen).Node;
         TopBar(c, PlayerDataType.PersistentData, true);
 
-        Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 560f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
+        Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
 
-        var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 110f), new Vector2(1000f, 360f), Bottom);
+        var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 90f), new Vector2(1000f, 400f), Bottom);
         string[] titles = { "DAMAGE", "FIRE RATE", "RANGE" };
         string[] glyphs = { "bolt", "fire", "target" };
         for (int i = 0; i < 3; i++)
@@ -246,15 +246,16 @@ public static class InterfaceScene
     {
         var c = NewScreen<FailedScreen>(root, "FailedScreen", 50, out var screen).Node;
         Paint(Fill(c, "Dim").Node, new Color(0.03f, 0.03f, 0.08f, 0.7f), 0f);
-        var card = Rect(c, "Card", Center, new Vector2(0f, 60f), new Vector2(860f, 760f), Center);
-        Panel(card.Node, "Shadow", new Color(0f, 0f, 0f, 0.35f), 60f, Center, new Vector2(0f, -18f), new Vector2(860f, 760f)).RaycastTarget = false;
-        Panel(card.Node, "Face", Hex("F4F6FB"), 60f, Center, Vector2.Zero, new Vector2(860f, 760f));
+        var cardSize = new Vector2(860f, 900f);
+        var card = Rect(c, "Card", Center, new Vector2(0f, 40f), cardSize, Center);
+        Panel(card.Node, "Shadow", new Color(0f, 0f, 0f, 0.35f), 60f, Center, new Vector2(0f, -18f), cardSize).RaycastTarget = false;
+        Panel(card.Node, "Face", Hex("F4F6FB"), 60f, Center, Vector2.Zero, cardSize);
         var header = Panel(card.Node, "Header", Red, 60f, Top, Vector2.Zero, new Vector2(860f, 200f), Top);
         Panel(header.Node, "Square", Red, 0f, Bottom, Vector2.Zero, new Vector2(860f, 60f), Bottom);
         Label(header.Node, "Title", "LEVEL FAILED", 92f, Color.White, Center, new Vector2(0f, 4f), new Vector2(860f, 200f));
-        Circle(card.Node, "Badge", Hex("FFE1E4"), Center, new Vector2(0f, 40f), 260f).RaycastTarget = false;
-        Label(card.Node, "Mark", "!", 200f, Red, Center, new Vector2(0f, 44f), new Vector2(260f, 260f), shadow: 0f);
-        Label(card.Node, "Hint", "Upgrade your weapon and try again", 38f, GreyDark, Center, new Vector2(0f, -150f), new Vector2(800f, 60f), shadow: 0f);
-        Button(card.Node, "RestartButton", "RESTART", Orange, OrangeDark, Bottom, new Vector2(0f, 70f), new Vector2(560f, 160f), screen.OnClickRestartBtn, 84f, 52f);
+        Circle(card.Node, "Badge", Hex("FFE1E4"), Center, new Vector2(0f, 90f), 240f).RaycastTarget = false;
+        Label(card.Node, "Mark", "!", 180f, Red, Center, new Vector2(0f, 94f), new Vector2(240f, 240f), shadow: 0f);
+        Label(card.Node, "Hint", "Upgrade your weapon and try again", 38f, GreyDark, Center, new Vector2(0f, -90f), new Vector2(800f, 60f), shadow: 0f);
+        Button(card.Node, "RestartButton", "RESTART", Orange, OrangeDark, Bottom, new Vector2(0f, 80f), new Vector2(560f, 160f), screen.OnClickRestartBtn, 84f, 52f);
     }
 }

@@ -112,7 +112,7 @@ public static class InterfaceTemplates
     /// </summary>
     public static IncrementalPropertyButton UpgradeButton(Node parent, string id, string title, string glyph, Vector2 position)
     {
-        var size = new Vector2(300f, 350f);
+        var size = new Vector2(300f, 400f);
         var rt = Rect(parent, "Upgrade" + id, Bottom, position, size, Bottom);
         Panel(rt.Node, "Shadow", new Color(0f, 0f, 0f, 0.25f), 40f, Center, new Vector2(0f, -22f), size).RaycastTarget = false;
 
@@ -122,10 +122,10 @@ public static class InterfaceTemplates
         var free = Face(rt.Node, "Free", Green, GreenDark, size);
 
         var level = Label(rt.Node, "Level", "LV 1", 40f, Color.White, TopLeft, new Vector2(24f, -16f), new Vector2(150f, 56f), TextAnchor.MiddleLeft, 3f);
-        Circle(rt.Node, "IconDisc", new Color(1f, 1f, 1f, 0.22f), Top, new Vector2(0f, -120f), 120f).RaycastTarget = false;
-        var icon = Glyph(rt.Node, "Icon", glyph, Color.White, Top, new Vector2(0f, -120f), 84f);
-        var name = Label(rt.Node, "Title", title, 44f, Color.White, Top, new Vector2(0f, -196f), new Vector2(290f, 56f));
-        var value = Label(rt.Node, "Value", "+1", 38f, Hex("E8F0FF"), Top, new Vector2(0f, -244f), new Vector2(290f, 48f), shadow: 3f);
+        Circle(rt.Node, "IconDisc", new Color(1f, 1f, 1f, 0.22f), Top, new Vector2(0f, -130f), 116f).RaycastTarget = false;
+        var icon = Glyph(rt.Node, "Icon", glyph, Color.White, Top, new Vector2(0f, -130f), 80f);
+        var name = Label(rt.Node, "Title", title, 42f, Color.White, Top, new Vector2(0f, -200f), new Vector2(290f, 50f));
+        var value = Label(rt.Node, "Value", "+1", 38f, Hex("E8F0FF"), Top, new Vector2(0f, -252f), new Vector2(290f, 44f), shadow: 3f);
 
         var costRow = Rect(rt.Node, "Cost", Bottom, new Vector2(0f, 22f), new Vector2(260f, 70f), Bottom);
         Paint(costRow.Node, new Color(0f, 0f, 0f, 0.25f), 35f).RaycastTarget = false;
