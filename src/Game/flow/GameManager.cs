@@ -270,8 +270,8 @@ public class GameManager : SingletonComponent<GameManager>
             if (state.m_Action != null) yield return state.DoAction();
             else
             {
-                // Actions are authored later; until then a state without one passes after a frame.
-                if (_noActionNoted.Add(state)) Logger.Log(LogTag, $"State {state.name} has no action; it passes at once.");
+                // A state without an action passes after one frame (a frame, so an action-less chain cannot spin in place).
+                if (_noActionNoted.Add(state)) Logger.Log(LogTag, $"State {state.name} has no action; it passes after one frame.");
                 yield return null;
             }
 
