@@ -69,4 +69,16 @@ public class LevelLoopTests
         Assert.Equal(new[] { "LevelStarted level 1", "LevelFailed level 1" },
             d.Publisher.Reports.Where(r => r.Kind is PublisherReportKind.LevelStarted or PublisherReportKind.LevelFailed).Select(r => r.ToString()));
     }
+
+    [Fact]
+    public void ALevelNameTheBuildDoesNotCarryIsReportedAndTheNextNameIsPlayed()
+    {
+        using var d = new InterfaceDriver(remoteLevels: "{\"m_LevelList\":[\"Level_Missing\",\"Level_2\",\"Level_3\"]}");
+        d.T.Host.ExpectError("Level_Missing");
+        d.WaitShown<TapToPlayScreen>("tap to play");
+
+        Assert.Equal("Level_2", d.T.Ctx.Scenes.GetSceneAt(2).Name);
+        Assert.True(d.T.Host.Logged("Level scene 'Level_Missing' (level 1) is not in the build"));
+        Assert.Equal(0, GameManager.m_CurrentLevelIndex);
+    }
 }

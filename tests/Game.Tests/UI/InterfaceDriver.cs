@@ -21,11 +21,12 @@ internal sealed class InterfaceDriver : IDisposable
     private static readonly string[] States =
         { "LevelClear", "LevelSetup", "WaitTapToPlay", "WaitPlayerAct", "Play", "Finish", "LevelComplete", "LevelFail", "NextLevel" };
 
-    public InterfaceDriver(bool debug = true)
+    public InterfaceDriver(bool debug = true, string? remoteLevels = null)
     {
         Publisher = Tamrock.Plugins.Publisher.Publisher.Record(T.Ctx);
         // Debug mode shows the game screen's buttons, the way to end a stand-in level.
         if (debug) Publisher.Remote["Parameters"] = "{\"m_IsDebug\":true}";
+        if (remoteLevels != null) Publisher.Remote["LevelOrder"] = remoteLevels;
         GameBootstrap.Install(T.Ctx);
         InterfaceScene.Register(T.Ctx);
         T.Ctx.Scenes.SceneLoaded += (scene, _) =>
