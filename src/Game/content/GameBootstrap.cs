@@ -5,7 +5,8 @@ namespace Tamrock.Game;
 
 /// <summary>
 /// What a host does before the first frame: <see cref="Install"/> registers the game's scenes (with their
-/// build indices) and layers on the context; <see cref="Boot"/> loads the boot scene, which starts the game.
+/// build indices), templates and layers on the context; <see cref="Boot"/> loads the boot scene, which
+/// starts the game.
 /// </summary>
 public static class GameBootstrap
 {
@@ -18,7 +19,7 @@ public static class GameBootstrap
         GameLayers.Define(ctx.Layers);
 
         ctx.Scenes.Register(LoaderScene.Name, LoaderScene.BuildIndex, LoaderScene.Build);
-        ctx.Scenes.Register(UIScene.Name, UIScene.BuildIndex, UIScene.Build);
+        InterfaceScene.Register(ctx); // "UIScene" and the interface templates
 
         // One stand-in scene per name of the authored level order, in play order.
         int index = FirstLevelBuildIndex;

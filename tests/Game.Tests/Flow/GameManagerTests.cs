@@ -72,7 +72,7 @@ public class GameManagerTests
         var game = g.Game;
         Assert.Equal("WaitTapToPlay", game.m_CurrentLevelState!.name);
         Assert.Equal("", game.m_DebugSceneName);
-        Assert.Equal(new[] { LoaderScene.Name, UIScene.Name }, g.Ctx.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(new[] { LoaderScene.Name, InterfaceScene.Name }, g.Ctx.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Same(game.m_MainCam, Camera.Main);
         Assert.Equal("UICamera", game.m_UICamera!.Tag);
 
