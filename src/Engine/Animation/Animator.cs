@@ -81,7 +81,7 @@ public sealed class Animator : Behaviour
     private int Index(string name)
     {
         if (_controller != null && _controller.ParameterIndex.TryGetValue(name, out int i)) return i;
-        WarnOnce("p:" + name, $"[Animator] Parameter '{name}' does not exist on '{NodeName}'.");
+        if (_warned == null || !_warned.Contains(name)) WarnOnce(name, $"[Animator] Parameter '{name}' does not exist on '{NodeName}'.");
         return -1;
     }
 
@@ -101,7 +101,7 @@ public sealed class Animator : Behaviour
         var s = _controller?.FindState(stateName);
         if (s == null)
         {
-            WarnOnce("s:" + stateName, $"[Animator] State '{stateName}' does not exist on '{NodeName}'.");
+            WarnOnce("state " + stateName, $"[Animator] State '{stateName}' does not exist on '{NodeName}'.");
             return;
         }
         EnterState(s, normalizedTime);
@@ -199,7 +199,7 @@ public sealed class Animator : Behaviour
         var receivers = ResolveReceivers(e.FunctionName);
         if (receivers.Length == 0)
         {
-            WarnOnce("e:" + e.FunctionName, $"[Animator] Event '{e.FunctionName}' on '{NodeName}' has no receiver.");
+            if (_warned == null || !_warned.Contains(e.FunctionName)) WarnOnce(e.FunctionName, $"[Animator] Event '{e.FunctionName}' on '{NodeName}' has no receiver.");
             return;
         }
         foreach (var r in receivers)

@@ -188,6 +188,7 @@ public sealed class UiParticleEmitter : Graphic
         if (c == null) return false;
         canvas = c;
         root = c.Transform;
+        c.RectTransform.SyncChain();
         return true;
     }
 

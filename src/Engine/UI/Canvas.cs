@@ -66,8 +66,9 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         RectTransform ??= Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+        // The first drive waits for the first refresh or query, so a canvas can be configured (render mode,
+        // camera, scaler) right after it is added without its transform being taken over too early.
         UiSystem.Install(Context).Register(this);
-        UpdateDrive();
     }
 
     protected internal override void OnDisable()

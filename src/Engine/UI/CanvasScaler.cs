@@ -34,6 +34,4 @@ public sealed class CanvasScaler : Behaviour
         float logH = MathF.Log2(screen.Y / r.Y);
         return MathF.Pow(2f, logW + (logH - logW) * _match);
     }
-
-    protected internal override void OnEnable() => GetComponent<Canvas>()?.UpdateDrive();
 }

@@ -252,7 +252,11 @@ public sealed class RectTransform : Component
     {
         var pr = ParentRect;
         if (pr != null) pr.SyncChain();
-        else DrivingCanvas?.UpdateDrive();
+        else
+        {
+            var canvas = DrivingCanvas ?? Node.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsActiveAndEnabled) canvas.UpdateDrive();
+        }
         Sync();
     }
 

@@ -45,7 +45,12 @@ public sealed partial class UiSystem : IPointerDispatcher
     /// <summary>The context's interface system, made and installed as pointer dispatcher if needed.</summary>
     public static UiSystem Install(EngineContext ctx)
     {
-        var ui = ctx.GetOrAddService(() => new UiSystem(ctx));
+        var ui = ctx.GetService<UiSystem>();
+        if (ui == null)
+        {
+            ui = new UiSystem(ctx);
+            ctx.SetService(ui);
+        }
         if (ctx.PointerDispatcher != ui) ctx.PointerDispatcher = ui;
         return ui;
     }

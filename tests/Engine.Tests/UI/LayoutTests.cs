@@ -59,6 +59,7 @@ public class LayoutTests
     {
         using var t = new TestHost();
         var canvas = UiFixture.Overlay();
+        t.Step();
         var panel = RectTransform.Create("Panel", canvas.Node);
         panel.SizeDelta = new Vector2(400, 400);
         var topRight = RectTransform.Create("TR", panel.Node);
