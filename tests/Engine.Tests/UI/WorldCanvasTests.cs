@@ -62,4 +62,38 @@ public class WorldCanvasTests
         t.Host.Click(new Vector2(300, 480));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void CameraModeCanvasSitsInFrontOfItsCameraAndMapsToPixels()
+    {
+        using var t = new TestHost();
+        var camNode = new Node("UICamera") { Tag = "UICamera" };
+        var cam = camNode.AddComponent<Camera>();
+        camNode.Transform.Position = new Vector3(5, 2, -30);
+        var canvas = UiFixture.Overlay();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 50f;
+        var bar = RectTransform.Create("EvolveBar", canvas.Node);
+        bar.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -60), new Vector2(400, 80));
+        t.Step();
+        Assert.Equal(50f, Vector3.Distance(canvas.Transform.Position, camNode.Transform.Position), 3);
+        // World corners converted with the camera land on the pixels the layout asks for.
+        Span<Vector3> w = stackalloc Vector3[4];
+        bar.GetWorldCorners(w);
+        var bl = cam.WorldToScreenPoint(w[0]);
+        var tr = cam.WorldToScreenPoint(w[2]);
+        Assert.Equal(20f, bl.X, 1);
+        Assert.Equal(70f, bl.Y, 1);
+        Assert.Equal(220f, tr.X, 1);
+        Assert.Equal(30f, tr.Y, 1);
+        Assert.Equal(new Rect(20, 30, 200, 40), Round(bar.GetScreenRect()));
+        // Without its camera the canvas falls back to an overlay and still scales.
+        camNode.Destroy();
+        t.Step();
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, canvas.EffectiveMode);
+        Assert.Equal(new Rect(20, 30, 200, 40), Round(bar.GetScreenRect()));
+    }
+
+    private static Rect Round(Rect r) => new(MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1));
 }
