@@ -73,7 +73,7 @@ public static class ScreenTransitions
             scale.FromCurrent = !show;
             scale.To = show ? Vector3.One : new Vector3(HiddenScale);
             scale.Duration = duration;
-            // A slight overshoot makes the pop-in feel alive.
+            // A slight overshoot gives the pop-in some bounce.
             scale.Curve = show ? new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.5f), new Keyframe(0.7f, 1.05f), new Keyframe(1f, 1f)) : AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         }
     }
