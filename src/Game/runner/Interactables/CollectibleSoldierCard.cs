@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using Boltrun.Engine;
+using Tamrock.Core.Utilities;
+using Tamrock.Managers;
+
+namespace Tamrock.RunnerGenerator;
+
+/// <summary>
+/// A card that counts the hits it takes. Touching it, or hitting it once more after it is full, sends it
+/// to the conveyor and releases one soldier per counted hit.
+/// </summary>
+public class CollectibleSoldierCard : Interactable
+{
+    private static readonly Vector3 SoldierColliderCenter = new(0f, 0.25f, 0f);
+    private static readonly Vector3 SoldierColliderSize = new(0.3f, 0.5f, 0.3f);
+    private static readonly Vector3 SoldierPush = new(0f, 0f, 30f);
+
+    public int m_MaxSoldier = 5;
+    public float m_ConveyorAnimDuration = 0.3f;
+    public float m_PerSoldierSpawnDelay = 0.1f;
+    public List<FillBar> m_SilhouetteList = new();
+    public List<FillBar> m_FillList = new();
+    public WorldText? m_InfoText;
+    public Pooler? m_SoldierPooler;
+    public FeedbackPlayer? m_FullFeedbacks;
+    public bool m_isFull;
+
+    private int Count => m_ModuleDamageable?.m_DamageCount ?? 0;
+
+    protected override void Start()
+    {
+        base.Start();
+        UpdateElements();
+        Customize();
+    }
+
+    public void UpdateElements()
+    {
+        int count = Count;
+        if (m_InfoText != null) m_InfoText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + m_MaxSoldier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Fill(m_MaxSoldier == 0 ? (count > 0 ? 1f : 0f) : Mathx.Clamp01((float)count / m_MaxSoldier));
+    }
+
+    public void Customize()
+    {
+        m_isFull = false;
+        if (m_ModuleDamageable != null) m_ModuleDamageable.m_DamageCount = 0;
+        Fill(0f);
+    }
+
+    public void Fill(float fillAmount)
+    {
+        foreach (var fill in m_FillList)
+            if (fill != null) fill.FillAmount = fillAmount;
+    }
+
+    public override void Damage(Bullet bullet, Vector3 hitPoint)
+    {
+        bullet.Deactive();
+        if (Count >= m_MaxSoldier)
+        {
+            Full();
+            return;
+        }
+        base.Damage(bullet, hitPoint);
+        UpdateElements();
+    }
+
+    public void Full()
+    {
+        if (m_isFull) return;
+        m_isFull = true;
+        Collect();
+        m_FullFeedbacks?.Play(Transform.Position, 1f);
+    }
+
+    public override void OnInteraction(Collider collider)
+    {
+        base.OnInteraction(collider);
+        Collect();
+    }
+
+    public void Collect()
+    {
+        foreach (var c in m_Colliders)
+            if (c != null) c.Enabled = false;
+        if (Count > 0) StartRoutine(IE_GoConveyor());
+    }
+
+    public IEnumerator IE_GoConveyor()
+    {
+        if (m_ConveyorAnimDuration <= 0f) yield break;
+        var start = Transform.Position;
+        var end = new Vector3(-7.25f, start.Y + 2f, start.Z + 15f);
+        float t = 0f;
+        while (true)
+        {
+            Transform.Position = start + (end - start) * Mathx.Clamp01(t / m_ConveyorAnimDuration);
+            // The flight advances by the physics step, not the frame time, as the card always has.
+            t += Time.FixedDeltaTime;
+            if (t >= m_ConveyorAnimDuration)
+            {
+                StartRoutine(IEStartSoldierSpawn());
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    public IEnumerator IEStartSoldierSpawn()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var soldier = m_SoldierPooler?.GetPooledObject(0);
+            if (soldier != null)
+            {
+                SwitchOffScripts(soldier);
+                var st = soldier.Transform;
+                st.Position = Transform.Position;
+                st.LocalRotation = Quaternion.Identity;
+                st.LocalScale = new Vector3(5f, 5f, 5f);
+                var box = soldier.AddComponent<BoxCollider>();
+                box.Center = SoldierColliderCenter;
+                box.Size = SoldierColliderSize;
+                var body = soldier.AddComponent<Body>();
+                body.Constraints = BodyConstraints.FreezeRotation;
+                var pushed = soldier;
+                Utilities.DelayedCall(0.35f, () =>
+                {
+                    if (pushed.IsDestroyed) return;
+                    pushed.AddComponent<ConstantForce>().Force = SoldierPush;
+                });
+            }
+            yield return new WaitSeconds(m_PerSoldierSpawnDelay);
+        }
+    }
+
+    // The soldier's own game behaviour stays off: once released it is only pushed along by physics.
+    private static void SwitchOffScripts(Node soldier)
+    {
+        var gameAssembly = typeof(CollectibleSoldierCard).Assembly;
+        foreach (var b in soldier.GetComponentsInChildren<Behaviour>(true))
+            if (b.GetType().Assembly == gameAssembly) b.Enabled = false;
+    }
+}
