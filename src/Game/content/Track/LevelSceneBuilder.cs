@@ -19,6 +19,9 @@ public static class LevelSceneBuilder
     /// <summary>Track that must remain after the final wall, so the runner always meets the wall.</summary>
     public const float RunOut = 20f;
 
+    /// <summary>Road drawn before the track's first point, so the cameras behind the start see road.</summary>
+    public const float LeadIn = 30f;
+
     public static void Build(Scene scene, string levelName)
     {
         var ctx = EngineContext.Current;
@@ -109,7 +112,8 @@ public static class LevelSceneBuilder
 
     private static void BuildTrackMeshes(Node trackNode, TrackPath track, LevelData level)
     {
-        var frames = track.Frames(MeshStep);
+        // The road starts behind the runner's start, out of the start camera's sight.
+        var frames = track.Frames(MeshStep, -LeadIn);
         float w = level.track.roadWidth;
         var look = level.look;
         Draw(trackNode, "Road", TrackMeshBuilder.Road(frames, w), Pick(look.road, Palette.Road));
@@ -133,7 +137,7 @@ public static class LevelSceneBuilder
         // One wide ground far below the road, and a solid floor at road height for what falls off (plates, soldiers).
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var f in track.Frames(10f))
+        foreach (var f in track.Frames(10f, -LeadIn))
         {
             min = Vector3.Min(min, f.Position);
             max = Vector3.Max(max, f.Position);

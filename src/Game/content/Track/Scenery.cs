@@ -18,13 +18,13 @@ public static class Scenery
         var root = new Node("Scenery") { Layer = Layers.Ground };
         var rng = new RandomSource(StableHash(seedName));
         float length = MathF.Min(track.Length, until + 40f);
-        for (float d = -10f; d < length; d += rng.Range(5f, 9f))
+        for (float d = -LevelSceneBuilder.LeadIn; d < length; d += rng.Range(5f, 9f))
         {
             foreach (int side in new[] { -1, 1 })
             {
                 if (rng.Value < 0.35f) continue;
                 float off = side * (roadWidth * 0.5f + rng.Range(3f, 16f));
-                var p = track.Sample(MathF.Max(0f, d));
+                var p = track.Sample(d);
                 var pos = p.Position + p.Right * off + new Vector3(0f, -6f, 0f);
                 if (rng.Value < 0.7f) Tree(root, pos, rng);
                 else Rock(root, pos, rng);

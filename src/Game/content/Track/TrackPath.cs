@@ -17,8 +17,15 @@ public sealed class TrackPath
     /// <summary>The follower's position for a distance, clamped to the track.</summary>
     public float PercentAt(float distance) => Length <= 0f ? 0f : Math.Clamp(distance / Length, 0f, 1f);
 
+    /// <summary>The point at a distance; before the start the road carries straight on backwards.</summary>
     public Point Sample(float distance)
     {
+        if (distance < 0f)
+        {
+            var first = Sample(0f);
+            var back = Vector3.Transform(Vector3.UnitZ, first.Rotation) * distance;
+            return first with { Position = first.Position + back };
+        }
         var s = Path.EvaluateAtDistance(distance);
         var forward = s.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(s.Forward) : Vector3.UnitZ;
         var up = s.Up.LengthSquared() > 1e-8f ? Vector3.Normalize(s.Up) : Vector3.UnitY;
@@ -27,15 +34,15 @@ public sealed class TrackPath
         return new Point(s.Position, right, up, Rotations.LookRotation(forward, up));
     }
 
-    /// <summary>Centre-line frames every <paramref name="step"/> metres from start to end, end included.</summary>
-    public List<TrackFrame> Frames(float step)
+    /// <summary>Centre-line frames every <paramref name="step"/> metres from <paramref name="from"/> to the end, end included.</summary>
+    public List<TrackFrame> Frames(float step, float from = 0f)
     {
         float length = Length;
-        int n = Math.Max(2, (int)MathF.Ceiling(length / step) + 1);
+        int n = Math.Max(2, (int)MathF.Ceiling((length - from) / step) + 1);
         var frames = new List<TrackFrame>(n);
         for (int i = 0; i < n; i++)
         {
-            var p = Sample(MathF.Min(length, i * step));
+            var p = Sample(MathF.Min(length, from + i * step));
             frames.Add(new TrackFrame(p.Position, p.Right, p.Up));
         }
         return frames;
