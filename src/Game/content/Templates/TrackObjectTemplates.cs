@@ -154,13 +154,20 @@ public static class TrackObjectTemplates
         module.m_MaxHitCount = hits;
         wall.m_Colliders.Add(Prims.Trigger(node, new Vector3(0f, 1.5f, 0.3f), new Vector3(width - 0.2f, 3f, 1.2f)));
         int plates = Math.Max(5, hits);
+        float inner = width - 0.6f;
         for (int i = 0; i < plates; i++)
         {
-            var plate = Prims.Cube("Plate" + i, node, i % 2 == 0 ? Palette.Metal : Palette.MetalDark,
-                new Vector3(0f, 1.45f, i * 0.2f), new Vector3(width - 0.45f, 2.8f, 0.16f));
-            // Rivets make a plate read as a plate.
-            Prims.Cube("Band", plate.Node, Palette.Ink, new Vector3(0f, 0.32f, -0.55f), new Vector3(1.02f, 0.05f, 0.2f));
-            Prims.Cube("Band2", plate.Node, Palette.Ink, new Vector3(0f, -0.32f, -0.55f), new Vector3(1.02f, 0.05f, 0.2f));
+            // Each plate is a grate of bars, a little shifted from the one before: the more plates stand,
+            // the denser the grate, and the gate's number stays readable through it.
+            var plate = Prims.Node("Plate" + i, node, new Vector3(0f, 1.45f, i * 0.2f));
+            string hex = i % 2 == 0 ? Palette.Metal : Palette.MetalDark;
+            Prims.Cube("RailTop", plate, hex, new Vector3(0f, 1.3f, 0f), new Vector3(width - 0.45f, 0.14f, 0.1f));
+            Prims.Cube("RailBottom", plate, hex, new Vector3(0f, -1.3f, 0f), new Vector3(width - 0.45f, 0.14f, 0.1f), default, i == 0);
+            for (int b = 0; b < 5; b++)
+            {
+                float x = -inner * 0.5f + inner * b / 4f + (i % 3) * 0.16f - 0.16f;
+                Prims.Cylinder("Bar" + b, plate, hex, new Vector3(x, 0f, 0f), new Vector3(0.1f, 2.6f, 0.1f));
+            }
             wall.m_Plates.Add(plate.Transform);
         }
         return wall;
