@@ -40,6 +40,29 @@ public class RunnerSystemsTests
     }
 
     [Fact]
+    public void A_flight_without_recover_stays_up_and_a_landing_comes_back_down()
+    {
+        using var rig = new TrackRig();
+        var runner = rig.Runner();
+        rig.Step(2);
+        var fly = runner.m_FlySystem!;
+        fly.m_JumpSpeed = 2f;
+        runner.m_AnimState = RunnerT.AnimationState.Running;
+        float Height() => runner.m_MovementContainer!.Transform.LocalPosition.Y;
+
+        fly.Fly(3f, 1f, false, null);
+        rig.StepSeconds(2f);
+        Assert.Equal(3f, Height(), 3);
+        Assert.Equal(RunnerT.AnimationState.Flying, runner.m_AnimState);
+
+        fly.Land();
+        Assert.Equal(RunnerT.AnimationState.Landing, runner.m_AnimState);
+        rig.StepSeconds(0.7f);
+        Assert.Equal(0f, Height(), 3);
+        Assert.Equal(RunnerT.AnimationState.Flying, runner.m_AnimState); // the state found when the landing began
+    }
+
+    [Fact]
     public void A_speed_change_with_recover_ramps_holds_ramps_back_and_then_calls_back()
     {
         using var rig = new TrackRig();
