@@ -16,7 +16,7 @@ public static class GameBootstrap
     public static void Install(EngineContext ctx)
     {
         ctx.MakeCurrent();
-        GameLayers.Define(ctx.Layers);
+        Tamrock.RunnerGenerator.GameLayers.Define(ctx.Layers);
 
         ctx.Scenes.Register(LoaderScene.Name, LoaderScene.BuildIndex, LoaderScene.Build);
         InterfaceScene.Register(ctx); // "UIScene" and the interface templates
@@ -25,15 +25,15 @@ public static class GameBootstrap
         int index = FirstLevelBuildIndex;
         var levels = RemoteVariables.Instance?.m_LevelOrderData?.m_LevelList;
         if (levels == null || levels.Count == 0)
-        {
-            ctx.Log.Warning("[GameBootstrap] The authored level order is empty; no level scene is registered.");
-            return;
-        }
-        foreach (var name in levels)
+            ctx.Log.Warning("[GameBootstrap] The authored level order is empty; only the level files found are registered.");
+        foreach (var name in levels ?? new List<string>())
         {
             if (string.IsNullOrEmpty(name) || ctx.Scenes.IsRegistered(name)) continue;
             ctx.Scenes.Register(name, index++, PlaceholderLevelScene.Build);
         }
+
+        // The authored levels and the run's templates; replaces the stand-ins of the same names.
+        Tamrock.RunnerGenerator.RunnerContent.RegisterAll(ctx);
     }
 
     /// <summary>Loads the boot scene; the game manager boots on its first frame.</summary>

@@ -26,6 +26,9 @@ public static class GameLayers
     public const string SoldierName = "Soldier";
     public const string GroundName = "Ground";
 
+    /// <summary>The engine's interface layer (5), which the interface cameras draw.</summary>
+    public const string UI = "UI";
+
     // Tags.
     public const string PlayerTag = "Player";
     public const string ConveyorCollectorTag = "ConveyorCollector";

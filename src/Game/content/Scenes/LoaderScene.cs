@@ -67,7 +67,7 @@ public static class LoaderScene
 
     private static Camera BuildInterfaceCamera(EngineContext ctx)
     {
-        int ui = ctx.Layers.NameToLayer(GameLayers.UI);
+        int ui = ctx.Layers.NameToLayer(Tamrock.RunnerGenerator.GameLayers.UI);
         var node = new Node("UI Camera") { Tag = "UICamera" };
         if (ui >= 0) node.Layer = ui;
         var cam = node.AddComponent<Camera>();

@@ -28,7 +28,7 @@ public static class InterfaceScene
     public static void Build(Scene scene)
     {
         var ctx = EngineContext.Current;
-        int ui = ctx.Layers.NameToLayer(GameLayers.UI);
+        int ui = ctx.Layers.NameToLayer(Tamrock.RunnerGenerator.GameLayers.UI);
         var root = new Node("Screens");
         if (ui >= 0) root.Layer = ui;
 
