@@ -68,6 +68,7 @@ public sealed class DesktopHost : Host
             _renderer = RaylibRenderer.Create(ctx.Log, fontPath);
             if (_renderer == null) return 3;
             Renderer = _renderer;
+            ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
             InputSource = new RaylibInput();
             _audio = DesktopAudio.Open(ctx);
             UpdateViewport();

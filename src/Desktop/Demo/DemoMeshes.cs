@@ -72,7 +72,7 @@ public static class DemoMeshes
         {
             var c = RoadCentre(z);
             var side = RoadSide(z) * (width * 0.5f);
-            var col = (band++ / 4) % 2 == 0 ? light : dark;
+            var col = (band++ / (int)MathF.Max(1f, 4f / step)) % 2 == 0 ? light : dark;
             int l = b.Add(c - side, Vector3.UnitY, col);
             int r = b.Add(c + side, Vector3.UnitY, col);
             if (prevL >= 0) b.Quad(prevL, l, r, prevR);

@@ -67,11 +67,11 @@ public static class DemoScene
     public static void Road(float z0, float z1)
     {
         var roadMat = new Material("Road", Color.White);
-        Shape("Road", DemoMeshes.Road(z0, z1, 7f), Vector3.Zero, Vector3.One, roadMat);
+        Shape("Road", DemoMeshes.Road(z0, z1, 7f, 2f), Vector3.Zero, Vector3.One, roadMat);
         var barMat = new Material("Bar", Color.White);
         var barColor = Color.FromHex("FF8A3D");
-        Shape("Bar Left", DemoMeshes.Bar(z0, z1, -3.7f, 0.5f, 0.5f, barColor), Vector3.Zero, Vector3.One, barMat);
-        Shape("Bar Right", DemoMeshes.Bar(z0, z1, 3.7f, 0.5f, 0.5f, barColor), Vector3.Zero, Vector3.One, barMat);
+        Shape("Bar Left", DemoMeshes.Bar(z0, z1, -3.7f, 0.5f, 0.5f, barColor, 2f), Vector3.Zero, Vector3.One, barMat);
+        Shape("Bar Right", DemoMeshes.Bar(z0, z1, 3.7f, 0.5f, 0.5f, barColor, 2f), Vector3.Zero, Vector3.One, barMat);
         Shape("Ground", Mesh.Plane, new Vector3(0, -0.6f, 60f), new Vector3(30f, 1f, 30f), Lit("6FCF5B"));
         // A solid floor under the road, so blob shadows of things in the air stay on the road.
         var floor = new Node("Floor");

@@ -23,7 +23,7 @@ public static class PrimitiveGeometry
 
     public static Geometry? For(PrimitiveShape shape, int lod = 0)
     {
-        int seg = lod switch { 0 => 28, 1 => 14, _ => 8 };
+        int seg = lod switch { 0 => 24, 1 => 14, _ => 8 };
         return shape switch
         {
             PrimitiveShape.Cube => Cube(),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltrun.Desktop.Interface;
 using Boltrun.Desktop.Text;
 using Boltrun.Engine;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ShaderProgram _sdf;
     private readonly SceneRenderer _scene;
     private readonly WorldTextRenderer _worldText;
+    private readonly InterfaceRenderer _interface;
     private string? _screenshotPath;
     private bool _warnedNoCamera;
 
@@ -32,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _sdf = sdf;
         _scene = new SceneRenderer(_meshes, lit, sky);
         _worldText = new WorldTextRenderer(Text, sdf);
+        _interface = new InterfaceRenderer(font, Text, sdf, log, Path.Combine(AppContext.BaseDirectory, "assets", "textures"));
     }
 
     public SdfFont Font { get; }
@@ -45,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public int ObjectsDrawnLastFrame => _scene.DrawnLastFrame;
     public int LabelsDrawnLastFrame => _worldText.DrawnLastFrame;
+    public int InterfaceDrawnLastFrame => _interface.DrawnLastFrame;
 
     /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
     public static RaylibRenderer? Create(EngineLog log, string fontPath)
@@ -138,6 +142,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _warnedNoCamera = true;
             _log.Warning("[Renderer] No enabled camera is tagged \"MainCamera\"; only the interface is drawn.");
         }
+        _interface.Draw(ctx);
         DrawOverlay?.Invoke(ctx);
     }
 
@@ -166,6 +171,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _interface.Dispose();
         _scene.Dispose();
         _meshes.Dispose();
         Font.Dispose();

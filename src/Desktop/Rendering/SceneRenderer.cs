@@ -48,10 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     };
 
     /// <summary>Primitives smaller than this on screen (radius in pixels) use the low-detail shape...</summary>
-    public const float LowDetailBelowPixels = 40f;
+    public const float LowDetailBelowPixels = 64f;
 
     /// <summary>...and below this, or lost in the fog, the lowest.</summary>
-    public const float LowestDetailBelowPixels = 14f;
+    public const float LowestDetailBelowPixels = 22f;
 
     private readonly MeshCache _meshes;
     private readonly ShaderProgram _lit;
@@ -74,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _instanceCapacityBytes;
     private readonly int[] _instLoc = new int[8];
 
-    private readonly int _lViewProj, _lLightDir, _lLightColor, _lAmbient, _lViewPos, _lFogColor, _lFogRange;
+    private readonly int _lViewProj, _lViewForward, _lLightDir, _lLightColor, _lAmbient, _lViewPos, _lFogColor, _lFogRange;
     private readonly int _sInvVp, _sScreen, _sTop, _sBottom, _sLook;
 
     public SceneRenderer(MeshCache meshes, ShaderProgram lit, ShaderProgram sky)
@@ -84,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = sky;
         _disc = Textures.SoftDisc();
         _lViewProj = lit.Loc("viewProj");
+        _lViewForward = lit.Loc("viewForward");
         _lLightDir = lit.Loc("lightDir");
         _lLightColor = lit.Loc("lightColor");
         _lAmbient = lit.Loc("ambient");
@@ -138,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (MeshCache.IsPrimitive(mesh))
             {
                 float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
-                bool fogged = s.Fog && depth - radius > s.FogEnd;
+                bool fogged = s.Fog && depth - radius > s.FogEnd && s.FogEnd > s.FogStart;
                 if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
                 else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;
             }
@@ -370,6 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         ShaderProgram.Set(_lAmbient, Linear(s.AmbientColor));
         ShaderProgram.Set(_lViewPos, v.Position);
+        ShaderProgram.Set(_lViewForward, v.Forward);
         var fc = s.FogColor;
         ShaderProgram.Set(_lFogColor, new Vector4(Linear(fc), s.Fog ? 1f : 0f));
         ShaderProgram.Set(_lFogRange, new Vector2(s.FogStart, s.FogEnd));
@@ -419,8 +421,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_disc.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_disc.Id);
         var physics = ctx.Physics;
         for (int i = 0; i < _shadowCount; i++)
         {
@@ -444,7 +446,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             radius *= Math.Clamp(1f - lift / 10f, 0.6f, 1f);
             var at = new Vector3(centre.X, ground + 0.02f, centre.Z);
             if (!v.SphereVisible(at, radius)) continue;
-            float alpha = 0.38f * fade * (1f - FogAmount(s, Vector3.Distance(v.Position, at)));
+            float alpha = 0.38f * fade * (1f - FogAmount(s, Vector3.Dot(at - v.Position, v.Forward)));
             if (alpha <= 0.01f) continue;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
@@ -464,6 +466,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>How much of the fog colour covers something at this depth along the view (0 none, 1 all).</summary>
     public static float FogAmount(RenderSettings s, float distance)
     {
         if (!s.Fog) return 0f;

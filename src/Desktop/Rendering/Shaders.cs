@@ -21,15 +21,17 @@ internal static class Shaders
         in vec4 instColor;
         in vec4 instEmission;
         uniform mat4 viewProj;
-        out vec3 fragWorld;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        out float fragDepth;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragEmission;
+        flat out vec4 fragEmission;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
             vec3 world = vec3(dot(instModel0, p), dot(instModel1, p), dot(instModel2, p));
-            fragWorld = world;
+            fragDepth = dot(world - viewPos, viewForward);
             fragNormal = vec3(dot(instNormal0, vertexNormal), dot(instNormal1, vertexNormal), dot(instNormal2, vertexNormal));
             fragColor = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a) * instColor;
             fragEmission = instEmission;
@@ -38,17 +40,17 @@ internal static class Shaders
         """;
 
     // Lighting is done on linear colours and written back gamma-encoded, so a bright ambient does not wash
-    // the scene out. Fog is linear in the distance from the eye, like the debug options describe it.
+    // the scene out. Fog is linear between its start and end in the depth along the view (the usual
+    // linear fog), worked out for every pixel.
     public const string LitFragment = """
         #version 330
-        in vec3 fragWorld;
+        in float fragDepth;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragEmission;
+        flat in vec4 fragEmission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -64,7 +66,7 @@ internal static class Shaders
             }
             if (fogColor.a > 0.5)
             {
-                float f = clamp((fogRange.y - distance(viewPos, fragWorld)) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+                float f = clamp((fogRange.y - fragDepth) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
                 lit = mix(fogColor.rgb, lit, f);
             }
             finalColor = vec4(sqrt(max(lit, vec3(0.0))), base.a);

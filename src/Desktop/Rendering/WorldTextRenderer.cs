@@ -97,7 +97,7 @@ internal sealed class WorldTextRenderer
             var origin = pos - axisY * (lines * 0.5f);
             float align = l.Alignment switch { WorldTextAlignment.Left => 0f, WorldTextAlignment.Right => 1f, _ => 0.5f };
 
-            float fog = SceneRenderer.FogAmount(s, Vector3.Distance(v.Position, pos));
+            float fog = SceneRenderer.FogAmount(s, e.Depth);
             var fc = s.FogColor;
             var color = Fogged(l.Color, fc, fog);
             _text.Emit(text, new TextFrame(origin, axisX, axisY), color, align, rich: true, 1f, l.OutlineWidth, Fogged(l.OutlineColor, fc, fog));

@@ -50,6 +50,19 @@ public sealed unsafe class SdfFont : IDisposable
 
     public Texture2D Atlas { get; }
 
+    /// <summary>Radius, in atlas texels, of the disc field that circles and rounded corners are cut from.</summary>
+    public const int DiscRadius = 48;
+
+    /// <summary>Spread of the disc field, in texels.</summary>
+    public const int DiscSpread = 12;
+
+    /// <summary>Atlas coordinates (0..1) of the disc's centre, and its radius in the same units along x and y.</summary>
+    public Vector2 DiscCentre { get; private init; }
+    public Vector2 DiscRadiusUv { get; private init; }
+
+    /// <summary>A point of the atlas well inside every shape (the disc's centre): plain colour samples it.</summary>
+    public Vector2 SolidUv => DiscCentre;
+
     /// <summary>How many codepoints the atlas holds.</summary>
     public int GlyphCount => _glyphs.Length;
 
@@ -74,8 +87,9 @@ public sealed unsafe class SdfFont : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        const string extra = "€–—‘’“”•…×÷±√∞≈≠≤≥←↑→↓↔⇧▲▼◀▶►◄■□▪●○◆◇★☆♥♦♣♠♪♫✓✔✕✖✚⚡⚙☰⌂⏸☀☁⚠❤✦✧";
+        const string extra = "€–—‘’“”•…×÷±√∞≈≠≤≥−←↑→↓↔⇧↻▲▼◀▶►◄■□▪●○◆◇★☆♥♦♣♠♪♫✓✔✕✖✚⚡⚙☰⌂☀☁⚠❤✦✧";
         foreach (var r in extra.EnumerateRunes()) list.Add(r.Value);
+        list.AddRange(IconGlyphs.Codepoints);
         return list.Distinct().ToArray();
     }
 
@@ -122,7 +136,11 @@ public sealed unsafe class SdfFont : IDisposable
                 fields.Add((codepoints[i], w, h, sdf, ox, oy, g.AdvanceX / (float)Oversample));
                 kept.Add(codepoints[i]);
             }
-            var (atlasW, atlasH, pixels, rects) = Pack(fields.Select(f => (f.W, f.H, f.Sdf)).ToList());
+            var items = fields.Select(f => (f.W, f.H, f.Sdf)).ToList();
+            var disc = MakeDisc();
+            items.Add(disc);
+            var (atlasW, atlasH, pixels, rects) = Pack(items);
+            var discRect = rects[^1];
             Texture2D tex;
             fixed (byte* p = pixels)
             {
@@ -138,7 +156,12 @@ public sealed unsafe class SdfFont : IDisposable
                 var uv = f.W == 0 ? default : new Rectangle(r.X / atlasW, r.Y / atlasH, f.W / (float)atlasW, f.H / (float)atlasH);
                 glyphs[i] = new Glyph(f.Ox, f.Oy, f.W, f.H, f.Adv, uv);
             }
-            return new SdfFont(tex, glyphs, kept.ToArray());
+            int discSize = disc.W;
+            return new SdfFont(tex, glyphs, kept.ToArray())
+            {
+                DiscCentre = new Vector2((discRect.X + discSize * 0.5f) / atlasW, (discRect.Y + discSize * 0.5f) / atlasH),
+                DiscRadiusUv = new Vector2(DiscRadius / (float)atlasW, DiscRadius / (float)atlasH),
+            };
         }
         finally
         {
@@ -190,6 +213,21 @@ public sealed unsafe class SdfFont : IDisposable
                 sdf[y * w + x] = (byte)MathF.Round(v * 255f);
             }
         return (w, h, sdf);
+    }
+
+    /// <summary>The disc's distance field: exact, so no rasterising is needed.</summary>
+    private static (int W, int H, byte[] Sdf) MakeDisc()
+    {
+        int size = (DiscRadius + DiscSpread + 2) * 2;
+        var px = new byte[size * size];
+        float c = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = DiscRadius - MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                px[y * size + x] = (byte)MathF.Round(Math.Clamp(0.5f + d / (2f * DiscSpread), 0f, 1f) * 255f);
+            }
+        return (size, size, px);
     }
 
     /// <summary>Shelf packing, tallest first, into a power-of-two atlas one texel apart.</summary>

@@ -99,8 +99,10 @@ public sealed class TextDrawer
     public void Emit(ReadOnlySpan<char> text, in TextFrame frame, EColor color, float align, bool rich, float lineSpacing = 1f,
         float outline = 0f, EColor outlineColor = default)
     {
+        // Triangles, like the interface's shapes, so text and shapes share one draw call. The texture is set
+        // after Begin: a change of mode starts a new draw on the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(Font.Atlas.Id);
-        Rlgl.Begin(DrawMode.Quads);
         if (outline > 0f)
         {
             // Distance units: 0.5 of the field spans the spread on each side of the outline.
@@ -156,21 +158,26 @@ public sealed class TextDrawer
     private static void Quad(in TextFrame f, float x, float y, float w, float h, Rectangle uv, int uShift, EColor c)
     {
         uv.X += uShift;
-        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.CheckRenderBatchLimit(6);
         Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
         var tl = f.At(x, y);
         var bl = f.At(x, y + h);
         var br = f.At(x + w, y + h);
         var tr = f.At(x + w, y);
-        // Same order as the batch's own sprites, so 2D culling keeps them.
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-        Rlgl.TexCoord2f(uv.X, uv.Y + uv.Height);
-        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
-        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y + uv.Height);
-        Rlgl.Vertex3f(br.X, br.Y, br.Z);
-        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y);
-        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Width, v1 = uv.Y + uv.Height;
+        // Same turn as the batch's own sprites, so 2D culling keeps them.
+        Vertex(u0, v0, tl);
+        Vertex(u0, v1, bl);
+        Vertex(u1, v1, br);
+        Vertex(u0, v0, tl);
+        Vertex(u1, v1, br);
+        Vertex(u1, v0, tr);
+    }
+
+    private static void Vertex(float u, float v, Vector3 p)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
