@@ -1,19 +1,29 @@
+using Boltrun.Desktop.Audio;
 using Boltrun.Engine;
 using Raylib_cs;
 
 namespace Boltrun.Desktop;
 
 /// <summary>
-/// The sound device. When none opens (a machine without sound, a virtual display) one warning is logged
-/// and the game runs silent; nothing else changes.
+/// The sound device and the game's mixer feeding it. When no device opens (a machine without sound, a
+/// virtual display) one warning is logged and no output is registered, so sources keep time and play
+/// silently; nothing else changes.
 /// </summary>
-public sealed class DesktopAudio : IDisposable
+public sealed unsafe class DesktopAudio : IDisposable
 {
+    public const int SampleRate = 44100;
+    private const int FramesPerBuffer = 1024;
+
+    private readonly float[] _buffer = new float[FramesPerBuffer];
+    private AudioStream _stream;
     private bool _open;
 
     private DesktopAudio(bool open) => _open = open;
 
     public bool IsOpen => _open;
+
+    /// <summary>The mixer, when a device is open.</summary>
+    public AudioMixer? Mixer { get; private set; }
 
     public static DesktopAudio Open(EngineContext ctx)
     {
@@ -34,8 +44,37 @@ public sealed class DesktopAudio : IDisposable
             ctx.Log.Warning($"[Audio] The sound device failed to start ({e.Message}); the game runs without sound.");
             return new DesktopAudio(false);
         }
-        if (!ok) ctx.Log.Warning("[Audio] No sound device could be opened; the game runs without sound.");
-        return new DesktopAudio(ok);
+        if (!ok)
+        {
+            ctx.Log.Warning("[Audio] No sound device could be opened; the game runs without sound.");
+            return new DesktopAudio(false);
+        }
+        var audio = new DesktopAudio(true);
+        Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+        audio._stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(audio._stream))
+        {
+            ctx.Log.Warning("[Audio] The sound device would not take a stream; the game runs without sound.");
+            audio.Dispose();
+            return new DesktopAudio(false);
+        }
+        audio.Mixer = new AudioMixer(SampleRate);
+        ctx.SetService<IAudioOutput>(audio.Mixer);
+        audio.Pump();
+        Raylib.PlayAudioStream(audio._stream);
+        return audio;
+    }
+
+    /// <summary>Fills whatever the device has played since the last call; once a frame, on the main thread.</summary>
+    public void Pump()
+    {
+        if (!_open || Mixer == null) return;
+        // At most the two halves of the device's double buffer.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        {
+            Mixer.Mix(_buffer);
+            fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, FramesPerBuffer);
+        }
     }
 
     /// <summary>
@@ -71,6 +110,12 @@ public sealed class DesktopAudio : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Mixer?.StopAll();
+        if (Raylib.IsAudioStreamValid(_stream))
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+        }
         Raylib.CloseAudioDevice();
     }
 }

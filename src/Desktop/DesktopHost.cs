@@ -131,6 +131,7 @@ public sealed class DesktopHost : Host
             }
             double before = clock.Elapsed.TotalSeconds;
             RunFrame(dt);
+            _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
             if (RecordFrameTimes && frame >= WarmupFrames)
             {

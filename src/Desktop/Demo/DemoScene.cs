@@ -134,6 +134,22 @@ public static class DemoScene
         Label("BOLTRUN", DemoMeshes.RoadCentre(40f) + new Vector3(0, 4f, 0), 2.2f, Color.FromHex("FFD23F"), 0.12f);
         Label("Lvl 1 · Demo", DemoMeshes.RoadCentre(3f) + new Vector3(0, 2.6f, 0), 0.5f, Color.White, 0.1f);
 
+        // Sparks over the pillar.
+        var sparks = new Node("Sparks");
+        sparks.Transform.Position = DemoMeshes.RoadCentre(30f) + new Vector3(0, 3.2f, 0);
+        sparks.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.StartColor = Color.FromHex("FFD23F");
+        ps.StartColor2 = Color.FromHex("FF8A3D");
+        ps.StartSize = new FloatRange(0.15f, 0.35f);
+        ps.StartSpeed = new FloatRange(3f, 6f);
+        ps.StartLifetime = new FloatRange(0.8f, 1.4f);
+        ps.GravityModifier = 1f;
+        ps.RateOverTime = 40f;
+        ps.ShapeAngle = 20f;
+        ps.ShapeRadius = 0.2f;
+        ps.Additive = false;
+
         DemoInterface.Build();
         _ = scene;
     }

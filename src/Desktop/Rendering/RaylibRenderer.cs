@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly SceneRenderer _scene;
     private readonly WorldTextRenderer _worldText;
     private readonly InterfaceRenderer _interface;
+    private readonly ParticleRenderer _particles;
     private string? _screenshotPath;
     private bool _warnedNoCamera;
 
@@ -34,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _sdf = sdf;
         _scene = new SceneRenderer(_meshes, lit, sky);
         _worldText = new WorldTextRenderer(Text, sdf);
+        _particles = new ParticleRenderer(font, sdf, _scene.SoftDisc);
         _interface = new InterfaceRenderer(font, Text, sdf, log, Path.Combine(AppContext.BaseDirectory, "assets", "textures"));
     }
 
@@ -49,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public int ObjectsDrawnLastFrame => _scene.DrawnLastFrame;
     public int LabelsDrawnLastFrame => _worldText.DrawnLastFrame;
     public int InterfaceDrawnLastFrame => _interface.DrawnLastFrame;
+    public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
 
     /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
     public static RaylibRenderer? Create(EngineLog log, string fontPath)
@@ -129,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             try
             {
                 _scene.Draw(ctx, cam, v, vp.Height);
+                _particles.Draw(ctx, cam, v);
                 _worldText.Draw(ctx, cam, v);
                 _scene.DrawOverlay();
             }

@@ -100,6 +100,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sLook = sky.Loc("skyLook");
     }
 
+    /// <summary>The soft white disc under blob shadows (particles without a sprite use it too).</summary>
+    public Texture2D SoftDisc => _disc;
+
     /// <summary>Objects drawn last frame, after culling.</summary>
     public int DrawnLastFrame { get; private set; }
 
