@@ -17,6 +17,7 @@ public sealed class DesktopHost : Host
     private readonly string[] _args;
     private RaylibRenderer? _renderer;
     private DesktopAudio? _audio;
+    private RaylibInput? _input;
 
     public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
         : base(new HostOptions { Seed = options.Seed, StorageFolder = storageFolder, Width = options.Width, Height = options.Height })
@@ -69,7 +70,8 @@ public sealed class DesktopHost : Host
             if (_renderer == null) return 3;
             Renderer = _renderer;
             ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
-            InputSource = new RaylibInput();
+            _input = new RaylibInput();
+            InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
             UpdateViewport();
 
@@ -114,9 +116,11 @@ public sealed class DesktopHost : Host
         int gcStart = 0;
         while (!ctx.App.HasQuit)
         {
-            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) ctx.App.Quit();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestStorageScreenshot();
+            var input = _input!;
+            input.CollectPresses();
+            if (Raylib.WindowShouldClose() || input.WasPressed(KeyboardKey.Escape)) ctx.App.Quit();
+            if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.WasPressed(KeyboardKey.F12)) RequestStorageScreenshot();
             bool lastFrame = frames > 0 && frame == frames - 1;
             if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
             UpdateViewport();

@@ -12,7 +12,22 @@ namespace Boltrun.Desktop.Input;
 public sealed class RaylibInput : IInputSource
 {
     private const int MaxTouch = 10;
+    private const int MaxKeyCode = 400;
     private static readonly KeyboardKey[] s_map = KeyMap.Build();
+    private readonly bool[] _tapped = new bool[MaxKeyCode];
+
+    /// <summary>
+    /// Reads the window's queue of key presses since the last frame. A key pressed and let go between two
+    /// frames is then still seen as down for one frame, so short taps are not lost.
+    /// </summary>
+    public void CollectPresses()
+    {
+        Array.Clear(_tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < MaxKeyCode) _tapped[k] = true;
+    }
+
+    public bool WasPressed(KeyboardKey k) => (uint)k < MaxKeyCode && _tapped[(int)k] || Raylib.IsKeyPressed(k);
 
     public void Poll(InputState input)
     {
@@ -20,7 +35,8 @@ public sealed class RaylibInput : IInputSource
         for (int i = 1; i < s_map.Length; i++)
         {
             var rk = s_map[i];
-            input.SetKey((Key)i, focused && rk != KeyboardKey.Null && Raylib.IsKeyDown(rk));
+            bool down = rk != KeyboardKey.Null && (Raylib.IsKeyDown(rk) || (uint)rk < MaxKeyCode && _tapped[(int)rk]);
+            input.SetKey((Key)i, focused && down);
         }
 
         Vector2 mouse = Raylib.GetMousePosition();
