@@ -64,7 +64,8 @@ internal static class Shaders
                 float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
                 lit = base.rgb * (ambient + lightColor * ndl) + fragEmission.rgb;
             }
-            if (fogColor.a > 0.5)
+            // Unlit surfaces keep their own colour: no light and no fog.
+            if (fogColor.a > 0.5 && fragEmission.w < 0.5)
             {
                 float f = clamp((fogRange.y - fragDepth) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
                 lit = mix(fogColor.rgb, lit, f);
