@@ -109,9 +109,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued last frame.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>Ground under blob shadows: the first solid collider below, else the object's own base.</summary>
-    public Func<Vector3, float, float?>? GroundProbe { get; set; }
-
     /// <summary>Draws the world; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
     public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, int height)
     {
@@ -441,9 +438,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Solid ground below the object's base; with none, the shadow sits at the base.
             float ground = bottom;
             var from = new Vector3(centre.X, bottom + 0.05f, centre.Z);
-            var probed = GroundProbe?.Invoke(from, 50f);
-            if (probed.HasValue) ground = probed.Value;
-            else if (physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, -1, false)) ground = hit.Point.Y;
+            if (physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, -1, false)) ground = hit.Point.Y;
             float lift = MathF.Max(0f, bottom - ground);
             float fade = Math.Clamp(1f - lift / 6f, 0.25f, 1f);
             radius *= Math.Clamp(1f - lift / 10f, 0.6f, 1f);
