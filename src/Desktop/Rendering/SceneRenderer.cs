@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 Model;
         public float Depth;
         public int Order;
+        public bool Mirrored;
     }
 
     private struct Batch
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public GpuMesh Mesh;
         public int First;
         public int Count;
+        public bool Mirrored;
     }
 
     // Cached delegates: sorting with a comparer object would wrap it in a new delegate on every call.
@@ -143,7 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
                 else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;
             }
-            var item = new Item { Renderer = r, Mesh = gpu, Model = model, Depth = depth, Order = r.SortingOrder };
+            // A mirroring scale turns the triangles over; those are drawn with the other side culled.
+            bool mirrored = model.GetDeterminant() < 0f;
+            var item = new Item { Renderer = r, Mesh = gpu, Model = model, Depth = depth, Order = r.SortingOrder, Mirrored = mirrored };
             var mat = r.SharedMaterial;
             if (r.SortingOrder > 0) Push(ref _overlay, ref _overlayCount, item);
             else if ((mat != null && mat.Transparent) || r.EffectiveColor.a < 0.999f) Push(ref _transparent, ref _transparentCount, item);
@@ -218,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int groups = 0;
         for (int i = 0; i < _opaqueCount; i++)
         {
-            int id = _opaque[i].Mesh.Id;
+            int id = Key(_opaque[i]);
             EnsureGroupSlots(id);
             if (_groupStamp[id] != _stamp)
             {
@@ -231,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 _groupSize[groups] = 0;
                 EnsureBatches(groups + 1);
-                _batches[groups] = new Batch { Mesh = _opaque[i].Mesh };
+                _batches[groups] = new Batch { Mesh = _opaque[i].Mesh, Mirrored = _opaque[i].Mirrored };
                 groups++;
             }
             _groupSize[_groupOfMesh[id]]++;
@@ -247,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var it = ref _opaque[i];
-            int g = _groupOfMesh[it.Mesh.Id];
+            int g = _groupOfMesh[Key(it)];
             Fill(ref _instances[_groupFill[g]++], it);
         }
         _batchCount = groups;
@@ -259,6 +263,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         AppendSingles(_overlay, _overlayCount, ref at);
     }
 
+    private static int Key(in Item it) => it.Mesh.Id * 2 + (it.Mirrored ? 1 : 0);
+
     private int AppendSingles(Item[] items, int count, ref int at)
     {
         int made = 0;
@@ -267,12 +273,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var it = ref items[i];
             Fill(ref _instances[at], it);
             // Neighbours in the sorted order that share a mesh still go in one call.
-            if (made > 0 && _batches[_batchCount - 1].Mesh == it.Mesh && _batches[_batchCount - 1].First + _batches[_batchCount - 1].Count == at)
+            if (made > 0 && _batches[_batchCount - 1].Mesh == it.Mesh && _batches[_batchCount - 1].Mirrored == it.Mirrored
+                && _batches[_batchCount - 1].First + _batches[_batchCount - 1].Count == at)
                 _batches[_batchCount - 1].Count++;
             else
             {
                 EnsureBatches(_batchCount + 1);
-                _batches[_batchCount++] = new Batch { Mesh = it.Mesh, First = at, Count = 1 };
+                _batches[_batchCount++] = new Batch { Mesh = it.Mesh, First = at, Count = 1, Mirrored = it.Mirrored };
                 made++;
             }
             at++;
@@ -342,7 +349,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInstanceAttribute(5, 3, baseOffset + 72, stride);
         SetInstanceAttribute(6, 4, baseOffset + 84, stride);
         SetInstanceAttribute(7, 4, baseOffset + 100, stride);
+        if (b.Mirrored) Rlgl.SetCullFace(0);
         b.Mesh.DrawInstanced(b.Count);
+        if (b.Mirrored) Rlgl.SetCullFace(1);
     }
 
     private void SetInstanceAttribute(int slot, int components, int offset, int stride)
