@@ -18,6 +18,8 @@ public sealed class DesktopHost : Host
     private RaylibRenderer? _renderer;
     private DesktopAudio? _audio;
     private RaylibInput? _input;
+    private string _windowFolder = "";
+    private int _windowShots;
 
     public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
         : base(new HostOptions { Seed = options.Seed, StorageFolder = storageFolder, Width = options.Width, Height = options.Height })
@@ -54,6 +56,7 @@ public sealed class DesktopHost : Host
         Raylib.SetConfigFlags(flags);
         try
         {
+            _windowFolder = Directory.GetCurrentDirectory();
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             if (!Raylib.IsWindowReady())
             {
@@ -120,7 +123,11 @@ public sealed class DesktopHost : Host
             input.CollectPresses();
             if (Raylib.WindowShouldClose() || input.WasPressed(KeyboardKey.Escape)) ctx.App.Quit();
             if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (input.WasPressed(KeyboardKey.F12)) RequestStorageScreenshot();
+            if (input.WasPressed(KeyboardKey.F12))
+            {
+                RemoveWindowLibraryShot();
+                RequestStorageScreenshot();
+            }
             bool lastFrame = frames > 0 && frame == frames - 1;
             if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
             UpdateViewport();
@@ -159,6 +166,24 @@ public sealed class DesktopHost : Host
         }
         if (_options.ScreenshotPath != null && _renderer!.LastScreenshotFailed) return 5;
         return 0;
+    }
+
+    /// <summary>
+    /// The window library saves its own "screenshotNNN.png" into the working folder when F12 goes down;
+    /// ours goes to the storage folder, so that stray copy (written moments ago) is removed.
+    /// </summary>
+    private void RemoveWindowLibraryShot()
+    {
+        try
+        {
+            var stray = Path.Combine(_windowFolder, $"screenshot{_windowShots:000}.png");
+            var info = new FileInfo(stray);
+            if (!info.Exists || DateTime.UtcNow - info.LastWriteTimeUtc > TimeSpan.FromSeconds(5)) return;
+            _windowShots++;
+            info.Delete();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private void RequestStorageScreenshot()
