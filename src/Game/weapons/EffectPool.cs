@@ -1,0 +1,108 @@
+using System.Numerics;
+using Boltrun.Engine;
+using Tamrock.Managers;
+
+namespace Tamrock.Game;
+
+/// <summary>
+/// Short-lived effect copies (hit sparks, skill bursts) made from templates and handed back when their
+/// time is up or their particles have all died, whichever comes first, so a steady stream of hits reuses
+/// the same nodes instead of making and destroying one per hit. The pool sits in the level's pool container
+/// and dies with the level.
+/// </summary>
+public sealed class EffectPool : Behaviour
+{
+    private struct Live
+    {
+        public Node Node;
+        public Template Template;
+        public double Until;
+        public ParticleSystem[] Systems;
+    }
+
+    private sealed class Slot
+    {
+        public EffectPool? Pool;
+    }
+
+    private readonly Dictionary<Template, Stack<(Node Node, ParticleSystem[] Systems)>> _free = new();
+    private readonly List<Live> _live = new(64);
+    private readonly List<ParticleSystem> _scratch = new();
+
+    /// <summary>Copies currently showing.</summary>
+    public int LiveCount => _live.Count;
+
+    /// <summary>Shows a copy of <paramref name="template"/> at a world pose for at most <paramref name="lifetime"/> seconds of game time.</summary>
+    public static Node? Spawn(Template? template, Vector3 position, Quaternion rotation, float lifetime)
+    {
+        if (template == null) return null;
+        var pool = Current();
+        return pool?.SpawnHere(template, position, rotation, lifetime);
+    }
+
+    /// <summary>The pool of the loaded level, made on first use.</summary>
+    public static EffectPool? Current()
+    {
+        var ctx = EngineContext.CurrentOrNull;
+        if (ctx == null) return null;
+        var slot = ctx.GetOrAddService(static () => new Slot());
+        var pool = slot.Pool;
+        if (pool != null && !pool.IsDestroyed && !pool.Node.IsDestroyed) return pool;
+        var container = LevelManager.Instance?.m_PoolObjectsContainer?.Node;
+        var node = new Node("EffectPool", container);
+        slot.Pool = pool = node.AddComponent<EffectPool>();
+        return pool;
+    }
+
+    private Node SpawnHere(Template template, Vector3 position, Quaternion rotation, float lifetime)
+    {
+        Node node;
+        ParticleSystem[] systems;
+        if (_free.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            (node, systems) = stack.Pop();
+            node.Transform.SetPositionAndRotation(position, rotation);
+            node.SetActive(true);
+        }
+        else
+        {
+            node = template.Instantiate(position, rotation, Node);
+            _scratch.Clear();
+            node.GetComponentsInChildren(_scratch, true);
+            systems = _scratch.ToArray();
+        }
+        // Played afresh even when the copy was never switched off in between.
+        foreach (var s in systems) s.Play(false);
+        _live.Add(new Live { Node = node, Template = template, Until = Context.Clock.TimeAsDouble + lifetime, Systems = systems });
+        return node;
+    }
+
+    protected override void LateUpdate()
+    {
+        double now = Context.Clock.TimeAsDouble;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var live = _live[i];
+            if (live.Node.IsDestroyed)
+            {
+                _live.RemoveAt(i);
+                continue;
+            }
+            if (now < live.Until && !Finished(live.Systems)) continue;
+            live.Node.SetActive(false);
+            if (!_free.TryGetValue(live.Template, out var stack)) _free[live.Template] = stack = new Stack<(Node, ParticleSystem[])>();
+            stack.Push((live.Node, live.Systems));
+            // Order does not matter: swap with the last and drop it.
+            _live[i] = _live[^1];
+            _live.RemoveAt(_live.Count - 1);
+        }
+    }
+
+    private static bool Finished(ParticleSystem[] systems)
+    {
+        if (systems.Length == 0) return false;
+        foreach (var s in systems)
+            if (!s.IsStopped) return false;
+        return true;
+    }
+}
