@@ -9,7 +9,7 @@ namespace Tamrock.Game;
 /// The runner's weapon: owns the live weapon numbers that gates change, whether the weapon may fire, and
 /// its show and hide. Firing, stages and skills build on these.
 /// </summary>
-public class RunnerShooterController : Behaviour
+public partial class RunnerShooterController : Behaviour
 {
     /// <summary>The live weapon numbers. Gate effects live here until the next rebuild from upgrades and the board.</summary>
     [Serializable]
@@ -86,9 +86,6 @@ public class RunnerShooterController : Behaviour
         m_AllowShoot = false;
         m_HideFeedbacks?.Play(m_Container.Position, 1f);
     }
-
-    /// <summary>At the finish the collected spin cards line up on the card positions; the run collects none yet.</summary>
-    public void SetupFinishCards() { }
 
     /// <summary>The evolution value goes back to the "Year" upgrade plus what the board adds.</summary>
     public void ResetYear()
