@@ -38,34 +38,10 @@ public static class JsonRecord
 
     public static bool TryFromJson(string json, Type type, out object? record, out string error)
     {
-        record = null;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                error = "The text is not a JSON object.";
-                return false;
-            }
-            record = ReadValue(doc.RootElement, type, null, "$", 0);
-            error = "";
-            return true;
-        }
-        catch (JsonException e)
-        {
-            error = $"Malformed JSON: {e.Message}";
-            return false;
-        }
-        catch (RecordFormatException e)
-        {
-            error = e.Message;
-            return false;
-        }
-        catch (OverflowException e)
-        {
-            error = $"A number is out of range: {e.Message}";
-            return false;
-        }
+        object? read = null;
+        bool ok = TryRead(json, root => read = ReadValue(root, type, null, "$", 0), out error);
+        record = read;
+        return ok;
     }
 
     /// <summary>Reads into an existing record: present keys replace values, missing keys keep the current ones.
@@ -73,6 +49,18 @@ public static class JsonRecord
     public static bool TryOverwrite(string json, object target, out string error, bool skipAssetFields = false)
     {
         var type = target.GetType();
+        return TryRead(json, root =>
+        {
+            // Dry run into a scratch copy first so a bad value leaves the target untouched.
+            ReadValue(root, type, ShallowCopy(target), "$", 0, skipAssetFields);
+            ReadValue(root, type, target, "$", 0, skipAssetFields);
+        }, out error);
+    }
+
+    /// <summary>Parses the text as one JSON object and hands it to <paramref name="apply"/>; every way the text can
+    /// be wrong comes back as a message rather than an exception.</summary>
+    private static bool TryRead(string json, Action<JsonElement> apply, out string error)
+    {
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -81,28 +69,23 @@ public static class JsonRecord
                 error = "The text is not a JSON object.";
                 return false;
             }
-            // Dry run into a scratch copy first so a bad value leaves the target untouched.
-            var scratch = ShallowCopy(target);
-            ReadValue(doc.RootElement, type, scratch, "$", 0, skipAssetFields);
-            ReadValue(doc.RootElement, type, target, "$", 0, skipAssetFields);
+            apply(doc.RootElement);
             error = "";
             return true;
         }
         catch (JsonException e)
         {
             error = $"Malformed JSON: {e.Message}";
-            return false;
         }
         catch (RecordFormatException e)
         {
             error = e.Message;
-            return false;
         }
         catch (OverflowException e)
         {
             error = $"A number is out of range: {e.Message}";
-            return false;
         }
+        return false;
     }
 
     private static object ShallowCopy(object o) =>
