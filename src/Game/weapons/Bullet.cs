@@ -105,6 +105,8 @@ public class Bullet : Behaviour
         if (_rangeWallLayer == -2) _rangeWallLayer = Context.Layers.NameToLayer(GameLayers.RangeWallName);
         if (hit.Collider.Layer != _rangeWallLayer) ShowHit(hit.Normal);
         target.Damage(this, hit.Point);
+        // A receiver that does not take the bullet (the finish line, for one) would leave it hanging in the air.
+        if (Node.ActiveSelf) Deactive();
     }
 
     private void ShowHit(Vector3 normal)
