@@ -16,7 +16,7 @@ public class AutoplayTests
         Publisher.Record(t.Ctx);
         GameBootstrap.Install(t.Ctx);
         var pilot = AutoplayPilot.Attach(t.Host);
-        ArmWhenLoaded(t.Ctx);
+        WeaponRig.ArmLevelsAsTheyLoad(t.Ctx);
         GameBootstrap.Boot(t.Ctx);
 
         t.Host.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.Playing, 30f, "the run to start");
@@ -24,6 +24,7 @@ public class AutoplayTests
         Assert.Equal("Level_1", runner.Node.Scene.Name);
         var shooter = runner.m_RunnerShooterController!;
         Assert.NotNull(shooter.m_CurrentEvolveData);
+        Assert.NotNull(Tamrock.UI.GameScreen.Instance!.m_WeaponSlider!.GetComponent<WeaponSlider>());
 
         long hits = 0;
         t.Host.RunUntil(() =>
@@ -37,18 +38,6 @@ public class AutoplayTests
         Assert.Equal(1, pilot.LevelsCompleted);
         Assert.True(PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value > 0, "coins earned");
         Assert.True(hits > 0, "the gun fired");
-    }
-
-    /// <summary>Arms each level's runner and the in-run screen as they load, where the content does not do so itself.</summary>
-    internal static void ArmWhenLoaded(EngineContext ctx)
-    {
-        ctx.Scenes.SceneLoaded += (scene, _) =>
-        {
-            var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
-            if (shooter != null && shooter.m_EvolveDataList.Count == 0) WeaponRig.Install(shooter);
-            var screen = Tamrock.UI.GameScreen.Instance;
-            if (screen != null) WeaponHud.Attach(screen);
-        };
     }
 
     private static int CountFlying(RunnerShooterController shooter)

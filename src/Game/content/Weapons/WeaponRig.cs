@@ -19,6 +19,32 @@ public static class WeaponRig
     /// <summary>Half the fan of a three-bullet spread, in degrees.</summary>
     public const float FanDegrees = 4f;
 
+    private sealed class Watch
+    {
+        public bool On;
+    }
+
+    /// <summary>
+    /// Arms every level's runner and builds the in-run screen's weapon slider as their scenes load, for
+    /// content that does not do so itself; an armed runner and a built slider are left alone. Once per host.
+    /// </summary>
+    public static void ArmLevelsAsTheyLoad(EngineContext ctx)
+    {
+        var watch = ctx.GetOrAddService(static () => new Watch());
+        if (watch.On) return;
+        watch.On = true;
+        ctx.Scenes.SceneLoaded += (scene, _) =>
+        {
+            foreach (var root in scene.RootNodes)
+            {
+                foreach (var shooter in root.GetComponentsInChildren<RunnerShooterController>(true))
+                    if (shooter.m_EvolveDataList.Count == 0) Install(shooter);
+                var screen = root.GetComponentInChildren<Tamrock.UI.GameScreen>(true);
+                if (screen != null) WeaponHud.Attach(screen);
+            }
+        };
+    }
+
     public static void Install(RunnerShooterController shooter)
     {
         if (shooter == null) return;
