@@ -81,7 +81,13 @@ public class Bullet : Behaviour
         if (rb == null) return;
         float dt = Context.Clock.FixedDeltaTime;
         var velocity = rb.Velocity;
-        if (velocity.LengthSquared() >= 1e-10f) Transform.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
+        float speed2 = velocity.LengthSquared();
+        if (speed2 >= 1e-10f)
+        {
+            // A straight flight already looks along its velocity; turning it again would only dirty the transform.
+            var t = Transform;
+            if (Vector3.Dot(t.Forward, velocity) < 0.99999f * MathF.Sqrt(speed2)) t.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
+        }
 
         var u = rb.UseGravity ? velocity + Context.Physics.Gravity * dt : velocity;
         float len = u.Length();

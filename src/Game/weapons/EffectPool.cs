@@ -7,8 +7,9 @@ namespace Tamrock.Game;
 /// <summary>
 /// Short-lived effect copies (hit sparks, skill bursts) made from templates and handed back when their
 /// time is up or their particles have all died, whichever comes first, so a steady stream of hits reuses
-/// the same nodes instead of making and destroying one per hit. The pool sits in the level's pool container
-/// and dies with the level.
+/// the same nodes instead of making and destroying one per hit. Copies stay switched on while they wait:
+/// a finished particle system shows nothing, and switching nodes on and off at every hit costs more than
+/// keeping them. The pool sits in the level's pool container and dies with the level.
 /// </summary>
 public sealed class EffectPool : Behaviour
 {
@@ -62,7 +63,7 @@ public sealed class EffectPool : Behaviour
         {
             (node, systems) = stack.Pop();
             node.Transform.SetPositionAndRotation(position, rotation);
-            node.SetActive(true);
+            if (!node.ActiveSelf) node.SetActive(true);
         }
         else
         {
@@ -71,8 +72,11 @@ public sealed class EffectPool : Behaviour
             node.GetComponentsInChildren(_scratch, true);
             systems = _scratch.ToArray();
         }
-        // Played afresh even when the copy was never switched off in between.
-        foreach (var s in systems) s.Play(false);
+        foreach (var s in systems)
+        {
+            s.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
+            s.Play(false);
+        }
         _live.Add(new Live { Node = node, Template = template, Until = Context.Clock.TimeAsDouble + lifetime, Systems = systems });
         return node;
     }
@@ -89,7 +93,8 @@ public sealed class EffectPool : Behaviour
                 continue;
             }
             if (now < live.Until && !Finished(live.Systems)) continue;
-            live.Node.SetActive(false);
+            // Out of time with particles still up: clear them so the copy shows nothing while it waits.
+            foreach (var s in live.Systems) s.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
             if (!_free.TryGetValue(live.Template, out var stack)) _free[live.Template] = stack = new Stack<(Node, ParticleSystem[])>();
             stack.Push((live.Node, live.Systems));
             // Order does not matter: swap with the last and drop it.

@@ -5,7 +5,8 @@ namespace Tamrock.Game;
 
 /// <summary>
 /// The flash at a muzzle: a bright shape that pops up at each shot fired from this point and shrinks away
-/// within a few hundredths of a second. Switched off between shots, so an idle gun costs nothing.
+/// within a few hundredths of a second. Between shots it is shrunk to nothing rather than switched off, so
+/// a gun firing ten times a second does not switch nodes on and off.
 /// </summary>
 public class MuzzleFlash : Behaviour
 {
@@ -16,7 +17,10 @@ public class MuzzleFlash : Behaviour
     private float _left;
     private float _turn;
 
-    protected override void Awake() => m_Flash?.SetActive(false);
+    protected override void Awake()
+    {
+        if (m_Flash != null) m_Flash.Transform.LocalScale = Vector3.Zero;
+    }
 
     public void Flash()
     {
@@ -28,7 +32,6 @@ public class MuzzleFlash : Behaviour
         var t = m_Flash.Transform;
         t.LocalRotation = Rotations.AngleAxis(_turn, Vector3.UnitZ);
         t.LocalScale = m_Size;
-        m_Flash.SetActive(true);
     }
 
     protected override void Update()
@@ -37,7 +40,7 @@ public class MuzzleFlash : Behaviour
         _left -= Context.Clock.DeltaTime;
         if (_left <= 0f)
         {
-            m_Flash.SetActive(false);
+            m_Flash.Transform.LocalScale = Vector3.Zero;
             return;
         }
         float k = _left / m_Duration;

@@ -33,7 +33,8 @@ public static class BulletTemplates
         {
             float perSecond = WeaponAnimation.ShotsPerSecond(RunnerShooterController.MaxFireRate) * MaxSpread;
             float flight = SizedForRange / Speed();
-            return (int)MathF.Ceiling(perSecond * flight) + 2 * MaxSpread;
+            // A tenth more, and two shots' worth: a frame's rounding can bunch shots together.
+            return (int)MathF.Ceiling(perSecond * flight * 1.1f) + 2 * MaxSpread;
         }
     }
 
@@ -81,7 +82,7 @@ public static class BulletTemplates
 
     private static Node Build(int look)
     {
-        var (name, core, glow, radius, length) = Looks[look];
+        var (name, coreHex, glow, radius, length) = Looks[look];
         var node = new Node(name) { Layer = GameLayers.Bullet };
         var body = node.AddComponent<Body>();
         body.Mass = Mass;
@@ -100,21 +101,18 @@ public static class BulletTemplates
         bullet.lightningParticle = fx.Lightning;
         bullet.poisonParticle = fx.Poison;
 
-        // A bright core inside a larger translucent glow, stretched along the flight.
-        var shape = new Node("Shape", node);
-        shape.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Draw(shape, "Core", Mesh.Capsule, Prims.Mat(core, unlit: true), new Vector3(radius * 0.9f, length * 0.5f, radius * 0.9f));
-        Draw(shape, "Glow", Mesh.Capsule, GlowMaterial(glow), new Vector3(radius * 1.8f, length * 0.75f, radius * 1.8f));
+        // A bright slug stretched along the flight inside a larger translucent glow. Two nodes only: every
+        // shot switches a bullet on and every hit switches it off, and each node adds to that.
+        node.Transform.LocalScale = new Vector3(radius * 1.1f, radius * 1.1f, length);
+        var core = node.AddComponent<MeshRenderer>();
+        core.Mesh = Mesh.Sphere;
+        core.SharedMaterial = Prims.Mat(coreHex, unlit: true);
+        var glowNode = new Node("Glow", node);
+        glowNode.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1.35f);
+        var glowRenderer = glowNode.AddComponent<MeshRenderer>();
+        glowRenderer.Mesh = Mesh.Sphere;
+        glowRenderer.SharedMaterial = GlowMaterial(glow);
         return node;
-    }
-
-    private static void Draw(Node parent, string name, Mesh mesh, Material material, Vector3 scale)
-    {
-        var n = new Node(name, parent);
-        n.Transform.LocalScale = scale;
-        var r = n.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
     }
 
     private static Material GlowMaterial(string hex) => Prims.Mat(hex + "66", unlit: true);

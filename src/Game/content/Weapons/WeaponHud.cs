@@ -44,11 +44,13 @@ public static class WeaponHud
         fill.RaycastTarget = false;
         slider.m_Slider = fill;
 
-        (slider.m_CurrentImage, slider.m_CurrentText) = Badge(node, "Current", Left, Orange, OrangeDark);
-        (slider.m_NextImage, slider.m_NextText) = Badge(node, "Next", Right, Blue, BlueDark);
+        (slider.m_CurrentImage, slider.m_CurrentText) = Badge(node, "Current", Left, Orange);
+        (slider.m_NextImage, slider.m_NextText) = Badge(node, "Next", Right, Blue);
 
         var pop = Punch(node, node.Transform);
-        var sparkle = Rect(node, "EvolveSparkle", Center, Vector2.Zero, new Vector2(10f), Center).Node.AddComponent<UiParticleEmitter>();
+        // The sparkle sits switched off between evolutions, so an idle bar costs nothing for it.
+        var sparkleNode = Rect(node, "EvolveSparkle", Center, Vector2.Zero, new Vector2(10f), Center).Node;
+        var sparkle = sparkleNode.AddComponent<UiParticleEmitter>();
         sparkle.Sprite = Sprite.Glyph("star");
         sparkle.StartColor = Gold;
         sparkle.StartColor2 = Color.White;
@@ -57,8 +59,17 @@ public static class WeaponHud
         sparkle.StartLifetime = 0.6f;
         sparkle.Duration = 0.1f;
         sparkle.Bursts.Add(new ParticleBurst(0f, 14));
+        sparkleNode.SetActive(false);
         var emit = pop.AddStep<EventStep>();
-        emit.PlayEvents.AddListener(_ => sparkle.Play());
+        emit.PlayEvents.AddListener(_ =>
+        {
+            sparkleNode.SetActive(true);
+            sparkle.Play();
+        });
+        var off = pop.AddStep<SetActiveStep>();
+        off.TargetNode = sparkleNode;
+        off.StateOnPlay = ActiveState.Inactive;
+        off.Timing.InitialDelay = 0.8f;
         slider.m_EvolveFeedbacks = pop;
 
         Stats(node);
@@ -67,34 +78,31 @@ public static class WeaponHud
     }
 
     // A round badge at one end of the bar: the stage's icon and, below it, its trigger value.
-    private static (Image Icon, TextLabel Value) Badge(Node bar, string name, Vector2 side, Color face, Color rim)
+    private static (Image Icon, TextLabel Value) Badge(Node bar, string name, Vector2 side, Color face)
     {
-        var root = Rect(bar, name, side, Vector2.Zero, new Vector2(104f), Center);
-        Circle(root.Node, "Rim", rim, Center, new Vector2(0f, -5f), 104f).RaycastTarget = false;
-        Circle(root.Node, "Face", face, Center, Vector2.Zero, 96f).RaycastTarget = false;
-        var icon = Glyph(root.Node, "Icon", "gun", Color.White, Center, new Vector2(0f, 2f), 60f);
-        var value = Label(root.Node, "Value", "", 40f, Color.White, Bottom, new Vector2(0f, -46f), new Vector2(160f, 50f), shadow: 4f);
+        var badge = Circle(bar, name, face, side, Vector2.Zero, 100f);
+        badge.RaycastTarget = false;
+        var icon = Glyph(badge.Node, "Icon", "gun", Color.White, Center, new Vector2(0f, 2f), 60f);
+        var value = Label(badge.Node, "Value", "", 40f, Color.White, Bottom, new Vector2(0f, -46f), new Vector2(160f, 50f), shadow: 0f);
         return (icon, value);
     }
 
-    // Damage, fire rate and range of the gun right now, so gates read at a glance.
+    // Damage, fire rate and range of the gun right now, so gates read at a glance: one pill, a caption
+    // line and the three numbers (every interface node is laid out every frame, so the row stays small).
     private static void Stats(Node bar)
     {
-        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -70f), new Vector2(520f, 56f), Top);
+        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -62f), new Vector2(480f, 84f), Top);
+        Paint(row.Node, Pill, 26f).RaycastTarget = false;
+        Label(row.Node, "Captions", "DAMAGE       FIRE RATE        RANGE", 24f, new Color(1f, 1f, 1f, 0.7f), Top, new Vector2(0f, -4f), new Vector2(480f, 30f), shadow: 0f);
         var info = row.Node.AddComponent<ShootInfo>();
         info.m_UseLevelRunner = true;
-        info.m_DamageText = Stat(row.Node, "Damage", "damage", -170f);
-        info.m_FireRateText = Stat(row.Node, "FireRate", "bolt", 0f);
-        info.m_RangeText = Stat(row.Node, "Range", "target", 170f);
+        info.m_DamageText = Stat(row.Node, "Damage", -160f);
+        info.m_FireRateText = Stat(row.Node, "FireRate", 0f);
+        info.m_RangeText = Stat(row.Node, "Range", 160f);
     }
 
-    private static TextLabel Stat(Node row, string name, string glyph, float x)
-    {
-        var cell = Rect(row, name, Center, new Vector2(x, 0f), new Vector2(160f, 56f), Center);
-        Paint(cell.Node, Pill, 28f).RaycastTarget = false;
-        Glyph(cell.Node, "Icon", glyph, Gold, Left, new Vector2(30f, 0f), 34f);
-        return Label(cell.Node, "Value", "", 36f, Color.White, Center, new Vector2(16f, 0f), new Vector2(110f, 56f), shadow: 3f);
-    }
+    private static TextLabel Stat(Node row, string name, float x) =>
+        Label(row, name, "", 40f, Color.White, Bottom, new Vector2(x, 4f), new Vector2(150f, 50f), shadow: 0f);
 
     /// <summary>One fill picture per skill type, so every slot gets one whatever skill it shows.</summary>
     public static void CompleteSkillPictures(GameScreen screen)
