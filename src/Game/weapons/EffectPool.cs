@@ -55,6 +55,24 @@ public sealed class EffectPool : Behaviour
         return pool;
     }
 
+    /// <summary>Makes copies ahead of need (while a level loads), so the first hits of a run build nothing.</summary>
+    public static void Prewarm(Template? template, int count)
+    {
+        if (template == null || count <= 0) return;
+        var pool = Current();
+        if (pool == null) return;
+        if (!pool._free.TryGetValue(template, out var stack)) pool._free[template] = stack = new Stack<(Node, ParticleSystem[])>();
+        for (int i = stack.Count; i < count; i++)
+        {
+            var node = template.Instantiate(pool.Node);
+            pool._scratch.Clear();
+            node.GetComponentsInChildren(pool._scratch, true);
+            var systems = pool._scratch.ToArray();
+            foreach (var s in systems) s.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
+            stack.Push((node, systems));
+        }
+    }
+
     private Node SpawnHere(Template template, Vector3 position, Quaternion rotation, float lifetime)
     {
         Node node;

@@ -238,6 +238,7 @@ public sealed class AutoplayPilot : IInputSource
 
         float here = runner.m_SplineController!.Distance;
         bool finished = runner.m_State == Runner.State.Finish;
+        float range = runner.m_RunnerShooterController?.m_ShootData.m_Range ?? 0f;
         for (int k = 0; k < _tracked.Count; k++)
         {
             var t = _tracked[k];
@@ -245,7 +246,7 @@ public sealed class AutoplayPilot : IInputSource
             if (item.IsDestroyed) continue;
             float ahead = t.Distance - here;
             if (ahead < -0.5f || ahead > LookAhead) continue;
-            float value = Value(item, finished);
+            float value = Value(item, finished, ahead, range);
             if (value == 0f || !TryExtent(item, t, out float centre, out float half)) continue;
             float weight = value / (1f + MathF.Max(0f, ahead) * 0.12f);
             float reach = half + RunnerHalfWidth;
@@ -262,8 +263,11 @@ public sealed class AutoplayPilot : IInputSource
         return limits.X + best * LaneStep;
     }
 
-    /// <summary>What touching an object is worth: negative is good, positive is to be avoided, 0 ignores it.</summary>
-    private static float Value(Interactable item, bool finished)
+    /// <summary>Metres ahead inside which a standing obstacle is dodged rather than shot at.</summary>
+    public const float DodgeDistance = 7f;
+
+    /// <summary>What lining up with an object is worth: negative is good, positive is to be avoided, 0 ignores it.</summary>
+    private static float Value(Interactable item, bool finished, float ahead, float range)
     {
         switch (item)
         {
@@ -272,9 +276,14 @@ public sealed class AutoplayPilot : IInputSource
                 float v = gate.m_Value;
                 float scale = gate.m_GateType == GateType.FireRate ? 6f : 3f;
                 return v >= 0f ? -scale * (1f + v * 0.2f) : scale * (2f - v * 0.3f);
-            case Obstacle:
+            case Obstacle obstacle:
                 // After the finish the first obstacle ends the level: any will do.
-                return finished ? 0f : 40f;
+                if (finished) return 0f;
+                // One that bullets can break is worth lining up with while it is still far: the gun clears it.
+                var health = obstacle.m_ModuleDamageable;
+                bool breakable = health != null && health.m_UseModule && health.m_HealhType != ModuleDamageable.HealthType.Infinity;
+                if (breakable && ahead > DodgeDistance && ahead < range) return -4f;
+                return 40f;
             case CollectibleMoney money:
                 return money.m_State == Interactable.State.None ? -2f : 0f;
             default:

@@ -87,22 +87,25 @@ public static class WeaponHud
         return (icon, value);
     }
 
-    // Damage, fire rate and range of the gun right now, so gates read at a glance: one pill, a caption
-    // line and the three numbers (every interface node is laid out every frame, so the row stays small).
+    // Damage, fire rate and range of the gun right now, so gates read at a glance: a small column down the
+    // left edge, clear of the road ahead. One pill, the captions as one text and the three numbers (every
+    // interface node is laid out every frame, so the column stays small).
     private static void Stats(Node bar)
     {
-        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -62f), new Vector2(480f, 84f), Top);
-        Paint(row.Node, Pill, 26f).RaycastTarget = false;
-        Label(row.Node, "Captions", "DAMAGE       FIRE RATE        RANGE", 24f, new Color(1f, 1f, 1f, 0.7f), Top, new Vector2(0f, -4f), new Vector2(480f, 30f), shadow: 0f);
-        var info = row.Node.AddComponent<ShootInfo>();
+        var column = Rect(bar, "Stats", BottomLeft, new Vector2(-190f, -70f), new Vector2(250f, 156f), TopLeft);
+        Paint(column.Node, Pill, 24f).RaycastTarget = false;
+        var captions = Label(column.Node, "Captions", "DAMAGE\nFIRE RATE\nRANGE", 26f, new Color(1f, 1f, 1f, 0.75f), Left, new Vector2(18f, 0f), new Vector2(150f, 140f), TextAnchor.MiddleLeft, shadow: 0f);
+        captions.WordWrap = false;
+        captions.LineSpacing = 1.55f;
+        var info = column.Node.AddComponent<ShootInfo>();
         info.m_UseLevelRunner = true;
-        info.m_DamageText = Stat(row.Node, "Damage", -160f);
-        info.m_FireRateText = Stat(row.Node, "FireRate", 0f);
-        info.m_RangeText = Stat(row.Node, "Range", 160f);
+        info.m_DamageText = Stat(column.Node, "Damage", 44f);
+        info.m_FireRateText = Stat(column.Node, "FireRate", 0f);
+        info.m_RangeText = Stat(column.Node, "Range", -44f);
     }
 
-    private static TextLabel Stat(Node row, string name, float x) =>
-        Label(row, name, "", 40f, Color.White, Bottom, new Vector2(x, 4f), new Vector2(150f, 50f), shadow: 0f);
+    private static TextLabel Stat(Node column, string name, float y) =>
+        Label(column, name, "", 36f, Color.White, Right, new Vector2(-16f, y), new Vector2(100f, 46f), TextAnchor.MiddleRight, shadow: 0f);
 
     /// <summary>One fill picture per skill type, so every slot gets one whatever skill it shows.</summary>
     public static void CompleteSkillPictures(GameScreen screen)

@@ -16,6 +16,9 @@ public static class WeaponRig
 
     public const float OffHandScale = 0.85f;
 
+    /// <summary>The models are drawn larger than life so the gun reads past the runner's shoulder.</summary>
+    public const float GunScale = 1.45f;
+
     /// <summary>Half the fan of a three-bullet spread, in degrees.</summary>
     public const float FanDegrees = 4f;
 
@@ -71,7 +74,7 @@ public static class WeaponRig
         shooter.m_WeaponContainer = weapons.Transform;
         var offHand = new Node("OtherGuns", container);
         offHand.Transform.LocalPosition = OffHand;
-        offHand.Transform.LocalScale = new Vector3(OffHandScale);
+        offHand.Transform.LocalScale = new Vector3(OffHandScale * GunScale);
 
         shooter.m_EvolveActive = true;
         for (int i = 0; i < WeaponModels.Stages.Length; i++)
@@ -84,6 +87,7 @@ public static class WeaponRig
 
         shooter.m_BulletPooler = BulletTemplates.BuildPooler(host);
         shooter.m_ChangeWeaponFeedbacks = ChangeFeedback(host, weapons);
+        host.AddComponent<EffectPrewarmer>();
         ArmRangeWall(shooter);
     }
 
@@ -96,6 +100,7 @@ public static class WeaponRig
         shooter.m_Icon2 = Sprite.Glyph(stage.Icon);
 
         var model = new Node("Model", node);
+        model.Transform.LocalScale = new Vector3(GunScale);
         stage.Build(model);
         var animator = model.AddComponent<Animator>();
         animator.Controller = WeaponAnimation.Controller();
@@ -104,9 +109,8 @@ public static class WeaponRig
 
         var muzzles = new Node("Muzzles", node);
         muzzles.AddComponent<WeaponSpreadPositioner>();
-        float z = stage.MuzzleZ;
-        var tip = new Vector3(0f, 0.05f, z);
-        var offTip = OffHand + new Vector3(0f, 0.05f, z) * OffHandScale;
+        var tip = new Vector3(0f, 0.05f, stage.MuzzleZ) * GunScale;
+        var offTip = OffHand + tip * OffHandScale;
         shooter.m_Spreads.Add(Spread(muzzles, 1, (tip, 0f)));
         shooter.m_Spreads.Add(Spread(muzzles, 2, (tip, 0f), (offTip, 0f)));
         shooter.m_Spreads.Add(Spread(muzzles, 3, (tip, 0f), (tip + new Vector3(-0.05f, 0f, -0.02f), -FanDegrees), (tip + new Vector3(0.05f, 0f, -0.02f), FanDegrees)));
