@@ -70,8 +70,8 @@ public sealed class WeaponEffects
     private static Node BuildImpact()
     {
         var root = new Node("ImpactFx");
-        Burst(root, 12, new FloatRange(4f, 9f), new FloatRange(0.18f, 0.4f), new FloatRange(0.08f, 0.18f), "FFF3B0", "FFB347", 1.2f);
-        var flash = Burst(Child(root, "Flash"), 1, 0f, 0.09f, 0.95f, "FFFFFF", "FFF6D0", 0f, ParticleShape.Point, 0f);
+        Burst(root, 14, new FloatRange(4f, 9f), new FloatRange(0.2f, 0.42f), new FloatRange(0.1f, 0.22f), "FFF3B0", "FFB347", 1.2f);
+        var flash = Burst(Child(root, "Flash"), 1, 0f, 0.1f, 1.3f, "FFFFFF", "FFF6D0", 0f, ParticleShape.Point, 0f);
         flash.SizeOverLifetime = AnimationCurve.FromPoints((0f, 0.6f), (0.3f, 1f), (1f, 0.2f));
         Burst(Child(root, "Dust"), 4, new FloatRange(0.6f, 1.4f), new FloatRange(0.3f, 0.5f), new FloatRange(0.25f, 0.4f), "FFFFFFB0", "D9E2FF90", -0.2f, additive: false);
         return root;
