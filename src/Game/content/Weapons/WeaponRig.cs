@@ -190,6 +190,10 @@ public static class WeaponRig
             box.IsTrigger = true;
             box.Center = new Vector3(0f, 0.6f, 0f);
             box.Size = new Vector3(16f, 7f, 0.4f);
+            // Its own body, so what the sheet brushes far ahead never reaches the runner's own trigger handlers.
+            var body = wall.AddComponent<Body>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
         }
         // The reach drawn on the road: a soft line across it.
         var mark = new Node("Marker", wall);
