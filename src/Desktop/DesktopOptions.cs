@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Draw as fast as possible (no vsync, no frame cap).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Let the autoplay pilot play the game through the same finger input a player uses.</summary>
+    public bool Autoplay { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Arguments this parser does not know; the desktop warns about them and passes them on.</summary>
@@ -47,6 +50,7 @@ public sealed record DesktopOptions
           --seed N           random seed (default 12345)
           --data-dir DIR     storage folder (default: BOLTRUN_DATA_DIR, else the user's data folder)
           --demo             start the renderer demo scene
+          --autoplay         let the autoplay pilot play (watch it steer and shoot)
           --bench            render the busy benchmark scene uncapped and print frame times
           --bench-frames N   frames the benchmark measures (default 600)
           --uncapped         no vsync and no 60 FPS cap
@@ -146,6 +150,9 @@ public sealed record DesktopOptions
                 }
                 case "--demo":
                     o = o with { Scene = StartScene.Demo };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--bench":
                     o = o with { Scene = StartScene.Bench };

@@ -40,7 +40,10 @@ public static class Program
                 case StartScene.Demo: DemoScene.Load(ctx); break;
                 case StartScene.Bench: BenchScene.Load(ctx); break;
                 case StartScene.Axes: AxesScene.Load(ctx); break;
-                default: GameEntry.Start(ctx, h.Args); break;
+                default:
+                    if (options.Autoplay) Tamrock.Game.AutoplayPilot.Attach(h);
+                    GameEntry.Start(ctx, h.Args);
+                    break;
             }
         });
         if (bench && host.FrameTimes.Count > 0)

@@ -317,8 +317,10 @@ public sealed class Animator : Behaviour
     {
         var c = _controller!;
         var state = _state!;
-        foreach (var t in c.AnyStateTransitions)
+        var any = c.AnyStateTransitions; // indexed: enumerating the read-only view would allocate every frame
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == state && !t.CanTransitionToSelf) continue;
             if (TryTake(t)) return;
         }

@@ -14,7 +14,16 @@ internal sealed class LifecycleRegistry
     private readonly List<(object Target, float At)> _destroyLater = new();
     private int _constructionDepth;
     private readonly List<Node> _constructed = new();
-    private readonly List<Node> _walk = new();
+    // Hooks run during a walk may activate or deactivate other trees, so each walk takes its own buffer.
+    private readonly Stack<List<Node>> _walkBuffers = new();
+
+    private List<Node> RentWalk() => _walkBuffers.Count > 0 ? _walkBuffers.Pop() : new List<Node>(16);
+
+    private void ReturnWalk(List<Node> list)
+    {
+        list.Clear();
+        _walkBuffers.Push(list);
+    }
 
     public LifecycleRegistry(EngineContext ctx) => _ctx = ctx;
 
@@ -120,46 +129,52 @@ internal sealed class LifecycleRegistry
     public void ActivateTree(Node root)
     {
         // Pre-order: a parent's components wake before its children's.
-        _walk.Clear();
+        var list = RentWalk();
         root.ActiveInHierarchyFlag = true;
-        MarkActive(root);
-        var list = _walk.ToArray();
-        _walk.Clear();
-        if (_constructionDepth > 0) return;
-        foreach (var n in list)
-            if (!n.IsDestroyed && n.ActiveInHierarchyFlag) RunEnableHooks(n);
+        MarkActive(root, list);
+        if (_constructionDepth == 0)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var n = list[i];
+                if (!n.IsDestroyed && n.ActiveInHierarchyFlag) RunEnableHooks(n);
+            }
+        }
+        ReturnWalk(list);
     }
 
-    private void MarkActive(Node n)
+    private static void MarkActive(Node n, List<Node> into)
     {
         n.ActiveInHierarchyFlag = true;
-        _walk.Add(n);
+        into.Add(n);
         foreach (var c in n.ChildList)
-            if (c.ActiveSelf && !c.IsDestroyed) MarkActive(c);
+            if (c.ActiveSelf && !c.IsDestroyed) MarkActive(c, into);
     }
 
     public void DeactivateTree(Node root)
     {
-        _walk.Clear();
-        CollectActive(root);
-        var list = _walk.ToArray();
-        _walk.Clear();
-        foreach (var n in list)
+        var list = RentWalk();
+        CollectActive(root, list);
+        for (int i = 0; i < list.Count; i++)
         {
+            var n = list[i];
             n.ActiveInHierarchyFlag = false;
-            foreach (var c in n.ComponentList)
+            // Disable hooks may add or remove components; walk by index.
+            for (int k = 0; k < n.ComponentList.Count; k++)
             {
+                var c = n.ComponentList[k];
                 _ctx.Routines.StopAll(c);
                 Disable(c);
             }
         }
+        ReturnWalk(list);
     }
 
-    private void CollectActive(Node n)
+    private static void CollectActive(Node n, List<Node> into)
     {
         if (!n.ActiveInHierarchyFlag) return;
-        _walk.Add(n);
-        foreach (var c in n.ChildList) CollectActive(c);
+        into.Add(n);
+        foreach (var c in n.ChildList) CollectActive(c, into);
     }
 
     // Frame phases

@@ -48,7 +48,8 @@ public class AuthoredLevelRunTests
         t.Host.Drag(new Vector2(270f, 700f), new Vector2(186f, 700f), 12);
         t.Host.RunUntil(() => runner.Transform.Position.Z > 40f, 20f, "the first gate row");
         Assert.InRange(runner.m_MovementContainer!.Transform.LocalPosition.X, -2.6f, -2.4f);
-        Assert.Equal(fireRate + 0.4f, shoot.m_FireRate, 4);
+        // The gate starts at +4 (×0.1 fire rate) and the gun shoots it higher on the way in.
+        Assert.True(shoot.m_FireRate >= fireRate + 0.4f - 1e-4f, $"fire rate {fireRate} should have risen by at least 0.4, is {shoot.m_FireRate}");
 
         t.Host.RunUntil(() => runner.m_State == RunnerT.State.Finish, 60f, "the finish line");
         t.Host.RunUntil(() => GameManager.Instance!.m_State != GameManager.State.Playing, 20f, "the final wall");

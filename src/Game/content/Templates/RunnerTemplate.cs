@@ -94,6 +94,7 @@ public static class RunnerTemplate
         var wall = new Node("RangeWall", shooterNode) { Layer = Layers.RangeWall };
         wall.Transform.LocalPosition = new Vector3(0f, 0f, shooter.m_ShootData.m_Range);
         shooter.m_RangeWall = wall.Transform;
+        Tamrock.Game.WeaponRig.Install(shooter); // stages, bullets, effects and the animator that fires
         return shooter;
     }
 

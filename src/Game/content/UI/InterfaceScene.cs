@@ -213,6 +213,8 @@ public static class InterfaceScene
         Button(debug.Node, "FailLevel", "FAIL", Red, RedDark, BottomLeft, new Vector2(820f, 10f), size, screen.OnClickFailLevel, 44f, 28f);
         debug.Node.SetActive(false);
         screen.m_DebugContainer = debug.Node;
+
+        WeaponHud.Attach(screen); // the weapon slider and the skill slots' looks
     }
 
     private static void BuildJoystick(Node root)
