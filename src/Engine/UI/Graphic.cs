@@ -20,6 +20,9 @@ public abstract class Graphic : Behaviour
     internal Matrix4x4 LocalToWorldCache = Matrix4x4.Identity;
     internal Canvas? CanvasRef;
     private RectTransform? _rect;
+    private bool _placed;
+    private Rect _placedRect;
+    private int _placedHeight;
 
     public Color Color { get; set; } = Color.White;
 
@@ -141,14 +144,29 @@ public abstract class Graphic : Behaviour
     /// <summary>Fills the refresh results; called by <see cref="UiSystem"/> during its walk.</summary>
     internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
     {
+        var rt = RectTransform;
+        var l2w = Transform.LocalToWorld;
+        var rect = rt.Rect;
+        // An overlay graphic whose matrix, rectangle and screen height are as last time lands on the same
+        // pixels: its corners, scale and rotation are kept instead of worked out again.
+        int height = canvas.Context.Viewport.Height;
+        bool overlay = canvas.EffectiveMode == CanvasRenderMode.ScreenSpaceOverlay;
+        PlacementChanged = !(_placed && overlay && canvas == CanvasRef && height == _placedHeight && rect == _placedRect && l2w == LocalToWorldCache);
+        _placed = overlay;
+        _placedRect = rect;
+        _placedHeight = height;
         CanvasRef = canvas;
         GroupAlpha = groupAlpha;
         BlocksPointer = blocks && RaycastTarget && canvas.ReceivesPointer;
         HasClip = hasClip;
         ClipRect = clip;
         Effect = Node.GetComponent<Shadow>();
-        var rt = RectTransform;
-        LocalToWorldCache = Transform.LocalToWorld;
+        if (!PlacementChanged)
+        {
+            UpdateGeometry();
+            return;
+        }
+        LocalToWorldCache = l2w;
         Span<Vector3> local = stackalloc Vector3[4];
         rt.GetLocalCorners(local);
         float depth = float.MaxValue;
@@ -178,6 +196,9 @@ public abstract class Graphic : Behaviour
         return CanvasRef != null ? CanvasRef.WorldToScreen(w, out _) : new Vector2(w.X, w.Y);
     }
 
+    /// <summary>False while the last refresh found the graphic exactly where the one before left it.</summary>
+    protected bool PlacementChanged { get; private set; } = true;
+
     /// <summary>Derived graphics compute their own drawing data here (fill polygons, text runs, meshes).</summary>
     protected internal virtual void UpdateGeometry() { }
 
@@ -202,6 +223,7 @@ public abstract class Graphic : Behaviour
 
     protected internal override void OnDisable()
     {
+        _placed = false;
         Fading = false;
         DrawIndex = -1;
     }

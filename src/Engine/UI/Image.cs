@@ -14,6 +14,8 @@ public sealed class Image : Graphic
     private readonly Vector2[] _uv = new Vector2[8];
     private readonly Vector2[] _screenPoly = new Vector2[8];
     private int _polyCount;
+    private readonly Vector2[] _screenUv = new Vector2[8];
+    private int _screenCount = -1;
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -52,6 +54,10 @@ public sealed class Image : Graphic
     protected internal override void UpdateGeometry()
     {
         BuildPolygon();
+        // Same place and same fan as last time: the screen points still hold.
+        if (!PlacementChanged && _polyCount == _screenCount && _uv.AsSpan(0, _polyCount).SequenceEqual(_screenUv.AsSpan(0, _polyCount))) return;
+        _uv.AsSpan(0, _polyCount).CopyTo(_screenUv);
+        _screenCount = _polyCount;
         var r = RectTransform.Rect;
         for (int i = 0; i < _polyCount; i++) _screenPoly[i] = LocalToScreen(r.Min + _uv[i] * r.Size);
     }

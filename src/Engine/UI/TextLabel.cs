@@ -22,6 +22,9 @@ public sealed class TextLabel : Graphic
     private ITextMeasurer? _laidMeasurer;
     private int _lineCount;
     private float _maxLineWidth;
+    private float _screenPx = float.NaN;
+    private bool _runsNeedScreen;
+    private Color _screenTint, _screenOwn;
 
     public TextLabel() => RaycastTarget = false;
 
@@ -68,10 +71,17 @@ public sealed class TextLabel : Graphic
 
     protected internal override void UpdateGeometry()
     {
-        Layout();
+        LayoutIfChanged();
+        bool rebuilt = _runsNeedScreen;
+        _runsNeedScreen = false;
         float px = FontSize * ScreenScale;
         var tint = ResolvedTint;
         var own = Color;
+        // Nothing moved, nothing re-laid and the same colours: the runs' screen data still hold.
+        if (!rebuilt && !PlacementChanged && px == _screenPx && tint == _screenTint && own == _screenOwn) return;
+        _screenPx = px;
+        _screenTint = tint;
+        _screenOwn = own;
         for (int i = 0; i < _runs.Count; i++)
         {
             var r = _runs[i];
@@ -81,14 +91,16 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>Lays the text out now if anything it depends on changed.</summary>
-    public void Layout()
+    public void Layout() => LayoutIfChanged();
+
+    private bool LayoutIfChanged()
     {
-        if (NodeRef == null) return;
+        if (NodeRef == null) return false;
         var measurer = Context.GetService<ITextMeasurer>() ?? FixedAdvanceTextMeasurer.Instance;
         var rect = RectTransform.Rect;
         if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWidth == rect.Width && _laidHeight == rect.Height
             && _laidAlign == Alignment && _laidWrap == WordWrap && _laidRich == RichText && _laidSpacing == LineSpacing && _laidMeasurer == measurer)
-            return; // unchanged; local positions already follow the rectangle's origin
+            return false; // unchanged; local positions already follow the rectangle's origin
         _laidText = _text;
         _laidSize = FontSize;
         _laidWidth = rect.Width;
@@ -99,6 +111,8 @@ public sealed class TextLabel : Graphic
         _laidSpacing = LineSpacing;
         _laidMeasurer = measurer;
         Build(measurer, rect);
+        _runsNeedScreen = true;
+        return true;
     }
 
     private readonly record struct Piece(string Text, bool HasColor, Color Color);
