@@ -115,25 +115,51 @@ public sealed class TextLabel : Graphic
         return true;
     }
 
-    private readonly record struct Piece(string Text, bool HasColor, Color Color);
+    // Layout scratch, kept between layouts so changing text does not make garbage: the text without its tags,
+    // its pieces of one colour (ranges of that buffer), the placed words and the line widths.
+    private readonly record struct Piece(int Start, int Length, bool HasColor, Color Color);
+    private readonly record struct Frag(int Start, int Length, bool HasColor, Color Color, int Line, float X, float W);
+    private char[] _chars = new char[64];
+    private int _charCount;
+    private readonly List<Piece> _pieces = new();
+    private readonly List<Frag> _frags = new();
+    private readonly List<float> _lineWidths = new();
+    private readonly List<Color> _tagStack = new();
+    private readonly List<string> _oldTexts = new();
+    private string? _tagValue;
+    private Color _tagColor;
 
     private void Build(ITextMeasurer measurer, Rect rect)
     {
+        // Strings of the previous runs are reused when a run comes out the same.
+        _oldTexts.Clear();
+        for (int r = 0; r < _runs.Count; r++) _oldTexts.Add(_runs[r].Text);
         _runs.Clear();
-        var pieces = RichText ? ParseRich(_text) : new List<Piece> { new(_text, false, default) };
+        _pieces.Clear();
+        _charCount = 0;
+        if (RichText) ParseRich(_text);
+        else
+        {
+            Append(_text.AsSpan());
+            if (_charCount > 0 || _text.Length == 0) _pieces.Add(new Piece(0, _charCount, false, default));
+        }
         float size = FontSize;
         float lineHeight = size * LineHeightFactor * LineSpacing;
         float maxWidth = WordWrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity;
 
         // Place words left to right; remember (line, x, width) per fragment.
-        var frags = new List<(string Text, bool HasColor, Color Color, int Line, float X, float W)>();
-        var lineWidths = new List<float> { 0f };
+        var frags = _frags;
+        frags.Clear();
+        var lineWidths = _lineWidths;
+        lineWidths.Clear();
+        lineWidths.Add(0f);
         int line = 0;
         float x = 0f;
-        foreach (var p in pieces)
+        var chars = _chars;
+        foreach (var p in _pieces)
         {
+            var s = chars.AsSpan(p.Start, p.Length);
             int i = 0;
-            string s = p.Text;
             while (i < s.Length)
             {
                 if (s[i] == '\n')
@@ -148,7 +174,7 @@ public sealed class TextLabel : Graphic
                 int j = i;
                 while (j < s.Length && s[j] != ' ' && s[j] != '\n') j++;
                 while (j < s.Length && s[j] == ' ') j++;
-                var word = s.Substring(i, j - i);
+                var word = s.Slice(i, j - i);
                 float w = measurer.MeasureWidth(word, size);
                 float wNoSpace = measurer.MeasureWidth(word.TrimEnd(' '), size);
                 if (x > 0f && x + wNoSpace > maxWidth + 1e-3f)
@@ -157,7 +183,7 @@ public sealed class TextLabel : Graphic
                     lineWidths.Add(0f);
                     x = 0f;
                 }
-                frags.Add((word, p.HasColor, p.Color, line, x, w));
+                frags.Add(new Frag(p.Start + i, j - i, p.HasColor, p.Color, line, x, w));
                 x += w;
                 lineWidths[line] = MathF.Max(lineWidths[line], x - (w - wNoSpace));
                 i = j;
@@ -177,17 +203,18 @@ public sealed class TextLabel : Graphic
         };
         float pad = (lineHeight - size) * 0.5f;
 
-        // Merge neighbouring fragments of one line and colour into runs.
+        // Merge neighbouring fragments of one line and colour into runs; such fragments sit side by side in the
+        // tag-free buffer (only tags and line breaks separate them, and a break starts a new line).
         int k = 0;
         while (k < frags.Count)
         {
             var f = frags[k];
-            var sb = new StringBuilder(f.Text);
+            int endChar = f.Start + f.Length;
             float width = f.W;
             int m = k + 1;
             while (m < frags.Count && frags[m].Line == f.Line && frags[m].HasColor == f.HasColor && frags[m].Color == f.Color)
             {
-                sb.Append(frags[m].Text);
+                endChar = frags[m].Start + frags[m].Length;
                 width += frags[m].W;
                 m++;
             }
@@ -199,16 +226,31 @@ public sealed class TextLabel : Graphic
                 _ => rect.XMax - lw,
             };
             var pos = new Vector2(left + f.X, top - f.Line * lineHeight - pad);
-            _runs.Add(new TextRun(sb.ToString(), f.HasColor, f.Color, f.Line, pos, width, Color, pos, size));
+            var text = RunText(chars.AsSpan(f.Start, endChar - f.Start), _runs.Count);
+            _runs.Add(new TextRun(text, f.HasColor, f.Color, f.Line, pos, width, Color, pos, size));
             k = m;
         }
     }
 
-    private static List<Piece> ParseRich(string text)
+    private string RunText(ReadOnlySpan<char> chars, int index)
     {
-        var pieces = new List<Piece>();
-        var stack = new List<Color>();
-        var sb = new StringBuilder();
+        if (index < _oldTexts.Count && chars.SequenceEqual(_oldTexts[index])) return _oldTexts[index];
+        if (chars.SequenceEqual(_text)) return _text;
+        return new string(chars);
+    }
+
+    private void Append(ReadOnlySpan<char> more)
+    {
+        if (_charCount + more.Length > _chars.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + more.Length));
+        more.CopyTo(_chars.AsSpan(_charCount));
+        _charCount += more.Length;
+    }
+
+    private void ParseRich(string text)
+    {
+        var stack = _tagStack;
+        stack.Clear();
+        int pieceStart = 0;
         int i = 0;
         while (i < text.Length)
         {
@@ -229,21 +271,24 @@ public sealed class TextLabel : Graphic
                     continue;
                 }
             }
-            sb.Append(text[i]);
-            i++;
+            // Plain characters up to the next possible tag go over in one copy.
+            int next = text.IndexOf('<', i + 1);
+            if (next < 0) next = text.Length;
+            Append(text.AsSpan(i, next - i));
+            i = next;
         }
         Flush();
-        return pieces;
 
         void Flush()
         {
-            if (sb.Length == 0) return;
-            pieces.Add(stack.Count > 0 ? new Piece(sb.ToString(), true, stack[^1]) : new Piece(sb.ToString(), false, default));
-            sb.Clear();
+            int length = _charCount - pieceStart;
+            if (length == 0) return;
+            _pieces.Add(stack.Count > 0 ? new Piece(pieceStart, length, true, stack[^1]) : new Piece(pieceStart, length, false, default));
+            pieceStart = _charCount;
         }
     }
 
-    private static bool TryOpenTag(string text, int at, out Color color, out int end)
+    private bool TryOpenTag(string text, int at, out Color color, out int end)
     {
         color = Color.White;
         end = at;
@@ -251,14 +296,25 @@ public sealed class TextLabel : Graphic
         if (string.CompareOrdinal(text, at, open, 0, open.Length) != 0) return false;
         int close = text.IndexOf('>', at + open.Length);
         if (close < 0) return false;
-        var value = text.Substring(at + open.Length, close - at - open.Length).Trim('"', '\'');
+        var value = text.AsSpan(at + open.Length, close - at - open.Length).Trim("\"'");
         if (value.StartsWith('#'))
         {
-            if (!Color.TryParseHex(value, out color)) return false;
+            // The last hex value read is kept, so a label showing the same tag again parses nothing new.
+            if (_tagValue == null || !value.SequenceEqual(_tagValue))
+            {
+                var hex = value.ToString();
+                if (!Color.TryParseHex(hex, out var parsed)) return false;
+                _tagValue = hex;
+                _tagColor = parsed;
+            }
+            color = _tagColor;
         }
         else
         {
-            switch (value.ToLowerInvariant())
+            if (value.Length > 16) return false; // longer than any colour name
+            Span<char> lower = stackalloc char[value.Length];
+            value.ToLowerInvariant(lower);
+            switch (lower)
             {
                 case "white": color = Color.White; break;
                 case "black": color = Color.Black; break;
