@@ -54,8 +54,8 @@ public class GateDefault : Gate
         var p = m_Preset?.GetTypeParameters(m_GateType);
         float indicator = p?.m_IndicatorMultiplier ?? 1f;
         if (m_TypeText != null) m_TypeText.Text = p?.m_Title ?? "";
-        if (m_IncreaseMultiplierText != null) m_IncreaseMultiplierText.Text = FormatG3(m_IncreaseMultiplier);
-        if (m_ValueText != null) m_ValueText.Text = GetOperation() + FormatG3(m_Value * indicator);
+        if (m_IncreaseMultiplierText != null) SetNumber(m_IncreaseMultiplierText, "", m_IncreaseMultiplier);
+        if (m_ValueText != null) SetNumber(m_ValueText, GetOperation(), m_Value * indicator);
         Tint(m_RendererTops, SignColor(p, m_IncreaseMultiplier));
         Tint(m_RendererFrames, SignColor(p, m_Value));
     }
@@ -101,6 +101,21 @@ public class GateDefault : Gate
 
     /// <summary>Three significant digits, fixed or scientific as the general format chooses (0.25, 12.3, 1E+03).</summary>
     public static string FormatG3(float v) => v.ToString("G3", CultureInfo.InvariantCulture);
+
+    /// <summary>A prefix and a number in <see cref="FormatG3"/>'s form; a label already showing it keeps its string,
+    /// so a gate shot many times makes a new string only when the shown number changes.</summary>
+    private static void SetNumber(WorldText label, string prefix, float v)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (prefix.Length > 16 || !v.TryFormat(buffer[prefix.Length..], out int written, "G3", CultureInfo.InvariantCulture))
+        {
+            label.Text = prefix + FormatG3(v);
+            return;
+        }
+        prefix.AsSpan().CopyTo(buffer);
+        var shown = buffer[..(prefix.Length + written)];
+        if (!shown.SequenceEqual(label.Text)) label.Text = new string(shown);
+    }
 
     private static Color SignColor(DefaultGatePreset.TypeParameters? p, float v)
     {
