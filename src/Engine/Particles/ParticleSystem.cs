@@ -139,6 +139,15 @@ public sealed class ParticleSystem : Behaviour
         if (count > 0) _hadParticles = true;
     }
 
+    protected internal override void Awake()
+    {
+        // Room for every burst of a cycle up front, so a pooled effect's first play does not grow its store.
+        int bursts = 0;
+        foreach (var b in Bursts) bursts += Math.Max(0, b.Count);
+        int room = Math.Min(MaxParticles, bursts);
+        if (room > _particles.Length) Array.Resize(ref _particles, room);
+    }
+
     protected internal override void OnEnable()
     {
         Context.Rendering.ListOf<ParticleSystem>().Add(this);
