@@ -211,6 +211,7 @@ public sealed class AutoplayPilot : IInputSource
         _tracked.Clear();
         _scratch.Clear();
         _scratch.AddRange(ctx.FindAll<Interactable>());
+        _tracked.EnsureCapacity(_scratch.Count);
         foreach (var item in _scratch)
         {
             if (item is FinishController) continue;
