@@ -37,6 +37,7 @@ public sealed class MeshRenderer : Behaviour
     public int SortingOrder { get; set; }
 
     internal MaterialPropertyBlock Block => _block;
+    internal int RenderSlot = -1;
     public bool HasPropertyBlock => !_block.IsEmpty;
 
     /// <summary>Copies the block's values as this renderer's overrides.</summary>

@@ -24,8 +24,26 @@ public sealed class RenderWorld
         }
     }
 
-    public void Add(MeshRenderer r) => _renderers.Add(r);
-    public void Remove(MeshRenderer r) => _renderers.Remove(r);
+    // Renderers come and go all the time (pooled bullets and effects), so they keep their slot and leave by
+    // swapping with the last one; the renderer sorts what it draws, so list order carries no meaning.
+    public void Add(MeshRenderer r)
+    {
+        if (r.RenderSlot >= 0) return;
+        r.RenderSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        int slot = r.RenderSlot;
+        if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != r) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[slot] = moved;
+        moved.RenderSlot = slot;
+        _renderers.RemoveAt(last);
+        r.RenderSlot = -1;
+    }
     public void Add(Light l) => _lights.Add(l);
     public void Remove(Light l) => _lights.Remove(l);
     public void Add(Camera c) => _cameras.Add(c);
