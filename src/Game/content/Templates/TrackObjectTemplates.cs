@@ -94,13 +94,13 @@ public static class TrackObjectTemplates
         return root;
     }
 
-    public static GateDefault Gate(LevelGateData spec, float width, DefaultGatePreset? preset)
+    public static GateDefault Gate(LevelGateData placed, float width, DefaultGatePreset? preset)
     {
         var node = new Node("Gate");
         var gate = Track<GateDefault>(node);
-        gate.m_GateType = spec.type;
-        gate.m_Value = spec.value;
-        gate.m_IncreaseMultiplier = spec.increase;
+        gate.m_GateType = placed.type;
+        gate.m_Value = placed.value;
+        gate.m_IncreaseMultiplier = placed.increase;
         gate.m_Preset = preset;
         gate.m_Colliders.Add(Prims.Trigger(node, new Vector3(0f, 1.6f, 0f), new Vector3(width - 0.2f, 3.2f, 0.6f)));
 
@@ -133,14 +133,14 @@ public static class TrackObjectTemplates
 
         gate.m_InteractionFeedback = TrackFeedbacks.Punch(node, look.Transform, 1.1f, 0.18f);
 
-        if (spec.lockHits > 0)
+        if (placed.lockHits > 0)
         {
-            var wall = LockWall(width, spec.lockHits);
+            var wall = LockWall(width, placed.lockHits);
             wall.Node.SetParent(node, false);
             wall.Transform.LocalPosition = new Vector3(0f, 0f, -1.4f);
             gate.m_UseLockObstacle = true;
             gate.m_LockObstacle = wall;
-            gate.m_LockObstacleHitCount = spec.lockHits;
+            gate.m_LockObstacleHitCount = placed.lockHits;
         }
         return gate;
     }
