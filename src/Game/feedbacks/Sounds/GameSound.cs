@@ -1,0 +1,18 @@
+namespace Tamrock.Feedbacks;
+
+/// <summary>The game's short effects; each has one synthesized clip per context.</summary>
+public enum GameSound
+{
+    Shot,
+    BulletHit,
+    GatePositive,
+    GateNegative,
+    Coin,
+    Break,
+    Bounce,
+    Finish,
+    LevelComplete,
+    LevelFail,
+    Click,
+    Upgrade,
+}
