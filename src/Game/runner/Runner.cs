@@ -180,6 +180,7 @@ public class Runner : Behaviour
         if (gm == null || gm.m_State != GameManager.State.Playing) return;
         if (m_SplineController != null) m_SplineController.Direction = SplineDirection.Backward;
         m_JumpSystem?.Jump();
+        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Bounce, 0.05f);
         if (m_RunnerShooterController != null) m_RunnerShooterController.m_AllowShoot = false;
         _endBounce ??= EndBounce;
         Utilities.DelayedCall(1f, _endBounce);

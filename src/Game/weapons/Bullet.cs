@@ -117,6 +117,7 @@ public class Bullet : Behaviour
 
     private void ShowHit(Vector3 normal)
     {
+        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.BulletHit, 0.1f);
         var at = Transform.Position;
         var turn = Rotations.FromToRotation(Vector3.UnitY, normal);
         EffectPool.Spawn(impactParticle, at, turn, ImpactLifetime);

@@ -16,5 +16,6 @@ public class FinishController : Interactable
             screen.m_WeaponSlider?.SetActive(false);
         }
         EventManager.TriggerEvent("OnFinish", null);
+        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Finish);
     }
 }

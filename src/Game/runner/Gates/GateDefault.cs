@@ -76,6 +76,7 @@ public class GateDefault : Gate
     public override void OnInteraction(Collider collider)
     {
         base.OnInteraction(collider);
+        Tamrock.Feedbacks.GameSounds.Play(m_Value < 0f ? Tamrock.Feedbacks.GameSound.GateNegative : Tamrock.Feedbacks.GameSound.GatePositive);
         var p = m_Preset?.GetTypeParameters(m_GateType);
         float v = MathF.Abs(m_Value * (p?.m_CollectMultiplier ?? 0.1f));
         var shoot = TrackRules.CurrentRunner?.m_RunnerShooterController?.m_ShootData;
