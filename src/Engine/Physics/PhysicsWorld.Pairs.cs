@@ -384,24 +384,11 @@ public sealed partial class PhysicsWorld
 
     private void TriggerTo(Node node, Collider other, EventKind kind)
     {
-        var list = node.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        switch (kind)
         {
-            var comp = list[i];
-            if (!comp.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.TriggerEnter when comp is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
-                    case EventKind.TriggerStay when comp is ITriggerStayHandler h: h.OnTriggerStay(other); break;
-                    case EventKind.TriggerExit when comp is ITriggerExitHandler h: h.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _ctx.Log.Exception(ex);
-            }
+            case EventKind.TriggerEnter: HandlerDispatch.Send<ITriggerEnterHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerEnter(o)); break;
+            case EventKind.TriggerStay: HandlerDispatch.Send<ITriggerStayHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerStay(o)); break;
+            case EventKind.TriggerExit: HandlerDispatch.Send<ITriggerExitHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerExit(o)); break;
         }
     }
 
@@ -416,24 +403,11 @@ public sealed partial class PhysicsWorld
 
     private void CollisionTo(Node node, Collision c, EventKind kind)
     {
-        var list = node.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        switch (kind)
         {
-            var comp = list[i];
-            if (!comp.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.CollisionEnter when comp is ICollisionEnterHandler h: h.OnCollisionEnter(c); break;
-                    case EventKind.CollisionStay when comp is ICollisionStayHandler h: h.OnCollisionStay(c); break;
-                    case EventKind.CollisionExit when comp is ICollisionExitHandler h: h.OnCollisionExit(c); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _ctx.Log.Exception(ex);
-            }
+            case EventKind.CollisionEnter: HandlerDispatch.Send<ICollisionEnterHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionEnter(x)); break;
+            case EventKind.CollisionStay: HandlerDispatch.Send<ICollisionStayHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionStay(x)); break;
+            case EventKind.CollisionExit: HandlerDispatch.Send<ICollisionExitHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionExit(x)); break;
         }
     }
 }

@@ -116,15 +116,8 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        int slot = c.Slot;
-        if (slot < 0) return;
-        int last = _colliders.Count - 1;
-        if (slot != last)
-        {
-            _colliders[slot] = _colliders[last];
-            _colliders[slot].Slot = slot;
-        }
-        _colliders.RemoveAt(last);
+        if (c.Slot < 0) return;
+        SlotList.SwapRemove(_colliders, c.Slot, static (x, i) => x.Slot = i);
         c.Slot = -1;
         c.Generation++;
         c.LiveBody = null;
@@ -142,15 +135,8 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterBody(Body b)
     {
-        int slot = b.Slot;
-        if (slot < 0) return;
-        int last = _bodies.Count - 1;
-        if (slot != last)
-        {
-            _bodies[slot] = _bodies[last];
-            _bodies[slot].Slot = slot;
-        }
-        _bodies.RemoveAt(last);
+        if (b.Slot < 0) return;
+        SlotList.SwapRemove(_bodies, b.Slot, static (x, i) => x.Slot = i);
         b.Slot = -1;
         if (!b.IsDestroyed && b.NodeRef != null) MarkBodyDirty(b.Node);
     }
@@ -164,15 +150,8 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterConstantForce(ConstantForce f)
     {
-        int slot = f.Slot;
-        if (slot < 0) return;
-        int last = _constantForces.Count - 1;
-        if (slot != last)
-        {
-            _constantForces[slot] = _constantForces[last];
-            _constantForces[slot].Slot = slot;
-        }
-        _constantForces.RemoveAt(last);
+        if (f.Slot < 0) return;
+        SlotList.SwapRemove(_constantForces, f.Slot, static (x, i) => x.Slot = i);
         f.Slot = -1;
     }
 

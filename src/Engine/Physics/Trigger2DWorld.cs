@@ -154,24 +154,11 @@ public sealed class Trigger2DWorld
 
     private void Deliver(Node node, Trigger2D other, Kind kind)
     {
-        var list = node.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        switch (kind)
         {
-            var comp = list[i];
-            if (!comp.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Kind.Enter when comp is ITrigger2DEnterHandler h: h.OnTriggerEnter2D(other); break;
-                    case Kind.Stay when comp is ITrigger2DStayHandler h: h.OnTriggerStay2D(other); break;
-                    case Kind.Exit when comp is ITrigger2DExitHandler h: h.OnTriggerExit2D(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                _ctx.Log.Exception(e);
-            }
+            case Kind.Enter: HandlerDispatch.Send<ITrigger2DEnterHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerEnter2D(o)); break;
+            case Kind.Stay: HandlerDispatch.Send<ITrigger2DStayHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerStay2D(o)); break;
+            case Kind.Exit: HandlerDispatch.Send<ITrigger2DExitHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerExit2D(o)); break;
         }
     }
 }

@@ -37,11 +37,7 @@ public sealed class RenderWorld
     {
         int slot = r.RenderSlot;
         if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != r) return;
-        int last = _renderers.Count - 1;
-        var moved = _renderers[last];
-        _renderers[slot] = moved;
-        moved.RenderSlot = slot;
-        _renderers.RemoveAt(last);
+        SlotList.SwapRemove(_renderers, slot, static (x, i) => x.RenderSlot = i);
         r.RenderSlot = -1;
     }
     public void Add(Light l) => _lights.Add(l);
