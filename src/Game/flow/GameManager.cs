@@ -286,7 +286,7 @@ public class GameManager : SingletonComponent<GameManager>
     {
         try
         {
-            EventManager.TriggerEvent(eventName, new Dictionary<string, object> { ["levelindex"] = m_CurrentLevelIndex });
+            EventManager.TriggerEvent(eventName, new Dictionary<string, object> { [EventKeys.LevelIndex] = m_CurrentLevelIndex });
         }
         catch (Exception e)
         {

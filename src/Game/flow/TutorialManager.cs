@@ -5,7 +5,7 @@ namespace Tamrock.Managers;
 /// <summary>Announces tutorial panels on the event bus for interface bindings.</summary>
 public class TutorialManager : SingletonComponent<TutorialManager>
 {
-    public void ShowTutorial(string id) => EventManager.TriggerEvent("OnTutorialShow", new Dictionary<string, object> { ["id"] = id });
+    public void ShowTutorial(string id) => EventManager.TriggerEvent(GameEvents.OnTutorialShow, new Dictionary<string, object> { [EventKeys.TutorialId] = id });
 
-    public void HideTutorial(string id) => EventManager.TriggerEvent("OnTutorialHide", new Dictionary<string, object> { ["id"] = id });
+    public void HideTutorial(string id) => EventManager.TriggerEvent(GameEvents.OnTutorialHide, new Dictionary<string, object> { [EventKeys.TutorialId] = id });
 }

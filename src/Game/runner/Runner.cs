@@ -76,21 +76,21 @@ public class Runner : Behaviour
         _onSimulationEnter ??= _ => OnSimulationEnter();
         _onSimulationExit ??= _ => OnSimulationExit();
         _onFinish ??= _ => OnFinish();
-        EventManager.StartListening("PlayStart", _onPlayStart);
-        EventManager.StartListening("PlayEnd", _onPlayEnd);
-        EventManager.StartListening("SimulationEnter", _onSimulationEnter);
-        EventManager.StartListening("SimulationExit", _onSimulationExit);
-        EventManager.StartListening("OnFinish", _onFinish);
+        EventManager.StartListening(GameEvents.PlayStart, _onPlayStart);
+        EventManager.StartListening(GameEvents.PlayEnd, _onPlayEnd);
+        EventManager.StartListening(GameEvents.SimulationEnter, _onSimulationEnter);
+        EventManager.StartListening(GameEvents.SimulationExit, _onSimulationExit);
+        EventManager.StartListening(GameEvents.OnFinish, _onFinish);
     }
 
     protected override void OnDisable()
     {
         if (EventManager.Instance == null || _onPlayStart == null) return;
-        EventManager.StopListening("PlayStart", _onPlayStart);
-        EventManager.StopListening("PlayEnd", _onPlayEnd!);
-        EventManager.StopListening("SimulationEnter", _onSimulationEnter!);
-        EventManager.StopListening("SimulationExit", _onSimulationExit!);
-        EventManager.StopListening("OnFinish", _onFinish!);
+        EventManager.StopListening(GameEvents.PlayStart, _onPlayStart);
+        EventManager.StopListening(GameEvents.PlayEnd, _onPlayEnd!);
+        EventManager.StopListening(GameEvents.SimulationEnter, _onSimulationEnter!);
+        EventManager.StopListening(GameEvents.SimulationExit, _onSimulationExit!);
+        EventManager.StopListening(GameEvents.OnFinish, _onFinish!);
     }
 
     protected override void Start()
@@ -203,7 +203,7 @@ public class Runner : Behaviour
         m_RunnerShooterController?.ResetYear();
         // Without a board the weapon-slot screen and its next button come up at once, so no level can end
         // with the player stuck in front of the final wall.
-        if (!hasBoard) EventManager.TriggerEvent("WeaponSlotStart", null);
+        if (!hasBoard) EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
     }
 
     private static void SelectCamera(VirtualCamera? cam) => LevelManager.Instance?.SelectCamera(cam!, 0f);

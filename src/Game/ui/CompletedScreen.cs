@@ -18,14 +18,14 @@ public class CompletedScreen : Screen<CompletedScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("LevelCompleteStart", Show);
-        EventManager.StartListening("LevelCompleteEnd", Hide);
+        EventManager.StartListening(GameEvents.LevelCompleteStart, Show);
+        EventManager.StartListening(GameEvents.LevelCompleteEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("LevelCompleteStart", Show);
-        EventManager.StopListening("LevelCompleteEnd", Hide);
+        EventManager.StopListening(GameEvents.LevelCompleteStart, Show);
+        EventManager.StopListening(GameEvents.LevelCompleteEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

@@ -9,14 +9,14 @@ public class FailedScreen : Screen<FailedScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("LevelFailStart", Show);
-        EventManager.StartListening("LevelFailEnd", Hide);
+        EventManager.StartListening(GameEvents.LevelFailStart, Show);
+        EventManager.StartListening(GameEvents.LevelFailEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("LevelFailStart", Show);
-        EventManager.StopListening("LevelFailEnd", Hide);
+        EventManager.StopListening(GameEvents.LevelFailStart, Show);
+        EventManager.StopListening(GameEvents.LevelFailEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

@@ -29,16 +29,16 @@ public class GameScreen : Screen<GameScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("PlayStart", Show);
-        EventManager.StartListening("PlayEnd", Hide);
-        EventManager.StartListening("OnCollectMoney", OnCollectMoney);
+        EventManager.StartListening(GameEvents.PlayStart, Show);
+        EventManager.StartListening(GameEvents.PlayEnd, Hide);
+        EventManager.StartListening(GameEvents.OnCollectMoney, OnCollectMoney);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("PlayStart", Show);
-        EventManager.StopListening("PlayEnd", Hide);
-        EventManager.StopListening("OnCollectMoney", OnCollectMoney);
+        EventManager.StopListening(GameEvents.PlayStart, Show);
+        EventManager.StopListening(GameEvents.PlayEnd, Hide);
+        EventManager.StopListening(GameEvents.OnCollectMoney, OnCollectMoney);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();
@@ -53,9 +53,9 @@ public class GameScreen : Screen<GameScreen>
 
     private void OnCollectMoney(Dictionary<string, object> _params)
     {
-        if (_params == null || !_params.TryGetValue("_isUIEffectActive", out var flag) || flag is not true) return;
+        if (_params == null || !_params.TryGetValue(EventKeys.IsUIEffectActive, out var flag) || flag is not true) return;
         if (m_MoneyParticle == null) return;
-        _params.TryGetValue("_uiEffectStartTransform", out var start);
+        _params.TryGetValue(EventKeys.UIEffectStartTransform, out var start);
         m_MoneyParticle.FollowTarget = start as Transform;
         m_MoneyParticle.Play();
         m_MoneyParticle.FollowTarget = null;
@@ -79,16 +79,16 @@ public class GameScreen : Screen<GameScreen>
         gm.CompleteLevel();
         if (_weaponSlotPending) return;
         _weaponSlotPending = true;
-        EventManager.StartListening("LevelCompleteStart", RaiseWeaponSlotStart);
+        EventManager.StartListening(GameEvents.LevelCompleteStart, RaiseWeaponSlotStart);
     }
 
     private bool _weaponSlotPending;
 
     private void RaiseWeaponSlotStart(Dictionary<string, object> _params)
     {
-        EventManager.StopListening("LevelCompleteStart", RaiseWeaponSlotStart);
+        EventManager.StopListening(GameEvents.LevelCompleteStart, RaiseWeaponSlotStart);
         _weaponSlotPending = false;
-        EventManager.TriggerEvent("WeaponSlotStart", null);
+        EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
     }
 
     /// <summary>Fails the level: the debug way to reach the failed screen and its restart button.</summary>

@@ -10,14 +10,14 @@ public class JoystickScreen : Screen<JoystickScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("PlayStart", Show);
-        EventManager.StartListening("PlayEnd", Hide);
+        EventManager.StartListening(GameEvents.PlayStart, Show);
+        EventManager.StartListening(GameEvents.PlayEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("PlayStart", Show);
-        EventManager.StopListening("PlayEnd", Hide);
+        EventManager.StopListening(GameEvents.PlayStart, Show);
+        EventManager.StopListening(GameEvents.PlayEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

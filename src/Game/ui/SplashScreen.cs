@@ -16,14 +16,14 @@ public class SplashScreen : Screen<SplashScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("LevelClearStart", Show);
-        EventManager.StartListening("LevelSetupEnd", Hide);
+        EventManager.StartListening(GameEvents.LevelClearStart, Show);
+        EventManager.StartListening(GameEvents.LevelSetupEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("LevelClearStart", Show);
-        EventManager.StopListening("LevelSetupEnd", Hide);
+        EventManager.StopListening(GameEvents.LevelClearStart, Show);
+        EventManager.StopListening(GameEvents.LevelSetupEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

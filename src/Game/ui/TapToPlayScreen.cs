@@ -11,14 +11,14 @@ public class TapToPlayScreen : Screen<TapToPlayScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("WaitTapToPlayStart", Show);
-        EventManager.StartListening("WaitTapToPlayEnd", Hide);
+        EventManager.StartListening(GameEvents.WaitTapToPlayStart, Show);
+        EventManager.StartListening(GameEvents.WaitTapToPlayEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("WaitTapToPlayStart", Show);
-        EventManager.StopListening("WaitTapToPlayEnd", Hide);
+        EventManager.StopListening(GameEvents.WaitTapToPlayStart, Show);
+        EventManager.StopListening(GameEvents.WaitTapToPlayEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

@@ -13,8 +13,8 @@ public class TutorialObject : Tutorial
         base.Setup();
         // Enabling again must not stack a second pair of listeners.
         if (_listening) return;
-        EventManager.StartListening("OnTutorialShow", Show);
-        EventManager.StartListening("OnTutorialHide", Hide);
+        EventManager.StartListening(GameEvents.OnTutorialShow, Show);
+        EventManager.StartListening(GameEvents.OnTutorialHide, Hide);
         _listening = true;
     }
 
@@ -26,8 +26,8 @@ public class TutorialObject : Tutorial
     private void StopListening()
     {
         if (!_listening) return;
-        EventManager.StopListening("OnTutorialShow", Show);
-        EventManager.StopListening("OnTutorialHide", Hide);
+        EventManager.StopListening(GameEvents.OnTutorialShow, Show);
+        EventManager.StopListening(GameEvents.OnTutorialHide, Hide);
         _listening = false;
     }
 

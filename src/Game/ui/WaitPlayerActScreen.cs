@@ -9,14 +9,14 @@ public class WaitPlayerActScreen : Screen<WaitPlayerActScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("WaitPlayerActStart", Show);
-        EventManager.StartListening("WaitPlayerActEnd", Hide);
+        EventManager.StartListening(GameEvents.WaitPlayerActStart, Show);
+        EventManager.StartListening(GameEvents.WaitPlayerActEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("WaitPlayerActStart", Show);
-        EventManager.StopListening("WaitPlayerActEnd", Hide);
+        EventManager.StopListening(GameEvents.WaitPlayerActStart, Show);
+        EventManager.StopListening(GameEvents.WaitPlayerActEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

@@ -16,14 +16,14 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.StartListening("WeaponSlotStart", Show);
-        EventManager.StartListening("WeaponSlotEnd", Hide);
+        EventManager.StartListening(GameEvents.WeaponSlotStart, Show);
+        EventManager.StartListening(GameEvents.WeaponSlotEnd, Hide);
     }
 
     protected override void OnDisable()
     {
-        EventManager.StopListening("WeaponSlotStart", Show);
-        EventManager.StopListening("WeaponSlotEnd", Hide);
+        EventManager.StopListening(GameEvents.WeaponSlotStart, Show);
+        EventManager.StopListening(GameEvents.WeaponSlotEnd, Hide);
     }
 
     public void Show(Dictionary<string, object> _params) => Show();

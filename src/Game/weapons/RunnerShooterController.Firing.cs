@@ -42,7 +42,7 @@ public partial class RunnerShooterController
         if (EventManager.Instance != null)
         {
             _onLevelSetupEnd ??= OnLevelSetupEnd;
-            EventManager.StartListening("LevelSetupEnd", _onLevelSetupEnd);
+            EventManager.StartListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
         }
         _upgradeSource = IncrementalManager.Instance;
         if (_upgradeSource != null)
@@ -55,7 +55,7 @@ public partial class RunnerShooterController
 
     protected override void OnDisable()
     {
-        if (_onLevelSetupEnd != null) EventManager.StopListening("LevelSetupEnd", _onLevelSetupEnd);
+        if (_onLevelSetupEnd != null) EventManager.StopListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
         if (_upgradeSource != null && !_upgradeSource.IsDestroyed && _onPropertyUpgraded != null)
             _upgradeSource.onPropertyUpgraded -= _onPropertyUpgraded;
         _upgradeSource = null;
@@ -192,7 +192,7 @@ public partial class RunnerShooterController
             if (currentShooterIndex >= 0 && currentShooterIndex < m_OtherGuns.Count) m_OtherGuns[currentShooterIndex]?.SetActive(true);
         }
 
-        EventManager.TriggerEvent("OnChangeWeapon", new Dictionary<string, object> { ["_shooter"] = evolveData.m_Shooter! });
+        EventManager.TriggerEvent(GameEvents.OnChangeWeapon, new Dictionary<string, object> { [EventKeys.Shooter] = evolveData.m_Shooter! });
 
         yield return new WaitSeconds(ChangeWeaponPause);
         m_AllowShoot = true;

@@ -145,11 +145,11 @@ public class PlayerData : SingletonAsset<PlayerData>
         if (local != null) local.m_TotalEarnedMoney += amount;
 
         Publisher.Client.Transaction("ingame_coin", LevelNumber, amount, m_Data.m_Currencies.m_Coin.m_Value, source);
-        EventManager.TriggerEvent("OnCollectMoney", new Dictionary<string, object>
+        EventManager.TriggerEvent(GameEvents.OnCollectMoney, new Dictionary<string, object>
         {
-            { "_amount", amount },
-            { "_isUIEffectActive", isUIEffectActive },
-            { "_uiEffectStartTransform", uiEffectStartTransform! },
+            { EventKeys.Amount, amount },
+            { EventKeys.IsUIEffectActive, isUIEffectActive },
+            { EventKeys.UIEffectStartTransform, uiEffectStartTransform! },
         });
     }
 

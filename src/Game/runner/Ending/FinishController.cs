@@ -15,7 +15,7 @@ public class FinishController : Interactable
             screen.m_AllSkills?.SetActive(false);
             screen.m_WeaponSlider?.SetActive(false);
         }
-        EventManager.TriggerEvent("OnFinish", null);
+        EventManager.TriggerEvent(GameEvents.OnFinish, null);
         Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Finish);
     }
 }

@@ -89,14 +89,14 @@ public class ModuleMovement : BaseInteractableModule
     {
         base.OnEnable();
         _onFinish ??= OnFinish;
-        EventManager.StartListening("OnFinish", _onFinish);
+        EventManager.StartListening(GameEvents.OnFinish, _onFinish);
         if (m_StartType == StartType.Enable) StartActions();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_onFinish != null) EventManager.StopListening("OnFinish", _onFinish);
+        if (_onFinish != null) EventManager.StopListening(GameEvents.OnFinish, _onFinish);
     }
 
     public override void OnDamageAction(float damage)

@@ -30,7 +30,7 @@ public class Obstacle : Interactable
         runner.JumpBack();
         GameManager.Instance?.CompleteLevel();
         runner.FinishFunction();
-        EventManager.TriggerEvent("DisableHighscore", null);
+        EventManager.TriggerEvent(GameEvents.DisableHighscore, null);
     }
 
     public override void Damage(Bullet bullet, Vector3 hitPoint)

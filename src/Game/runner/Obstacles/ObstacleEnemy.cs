@@ -33,13 +33,13 @@ public class ObstacleEnemy : Obstacle
     {
         base.OnEnable();
         _onLevelSetupEnd ??= OnLevelSetupEnd;
-        EventManager.StartListening("LevelSetupEnd", _onLevelSetupEnd);
+        EventManager.StartListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_onLevelSetupEnd != null) EventManager.StopListening("LevelSetupEnd", _onLevelSetupEnd);
+        if (_onLevelSetupEnd != null) EventManager.StopListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
     }
 
     private void OnLevelSetupEnd(Dictionary<string, object> parameters) { }
