@@ -15,7 +15,7 @@ namespace Tamrock.Game;
 /// runner takes the best lane: good gates, money, and no obstacle before the finish.
 /// Hook it up with <see cref="Attach"/> after the host has its own input source.
 /// </summary>
-public sealed class AutoplayPilot : IInputSource
+public sealed partial class AutoplayPilot : IInputSource
 {
     /// <summary>Metres of track ahead the pilot weighs.</summary>
     public const float LookAhead = 26f;

@@ -13,7 +13,7 @@ namespace Tamrock.RunnerGenerator;
 /// components wired; settings from a level file are applied before the tree wakes, so the objects start
 /// with them. Each builder is also registered as a template with default settings.
 /// </summary>
-public static class TrackObjectTemplates
+public static partial class TrackObjectTemplates
 {
     public const string GateRowName = "GateRow";
     public const string EnemyName = "Enemy";

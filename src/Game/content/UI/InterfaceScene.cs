@@ -11,7 +11,7 @@ namespace Tamrock.Game;
 /// The interface scene (load index 1): one canvas per phase of a level, each shown and hidden by its
 /// screen through fade-and-scale feedbacks. Laid out for a phone held upright (1080 × 1920 reference).
 /// </summary>
-public static class InterfaceScene
+public static partial class InterfaceScene
 {
     public const string Name = "UIScene";
     public const int BuildIndex = 1;

@@ -6,7 +6,7 @@ namespace Tamrock.RunnerGenerator;
 /// metres to the right of the centre line. Missing keys keep the defaults below.
 /// </summary>
 [Serializable]
-public class LevelData
+public partial class LevelData
 {
     /// <summary>Scene name; the file name without extension when empty.</summary>
     public string name = "";

@@ -8,7 +8,7 @@ namespace Tamrock.RunnerGenerator;
 /// further along the track.
 /// </summary>
 [Serializable]
-public class LevelObjectData
+public partial class LevelObjectData
 {
     /// <summary>A registered template: "GateRow", "Enemy", "Hexagon", "Barrier", "Money", "MoneyBox", "SoldierCard".</summary>
     public string template = "";
