@@ -57,7 +57,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null)
     {
         var lit = ShaderProgram.Load(Shaders.LitVertex, Shaders.LitFragment);
-        var sky = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.SkyFragment);
+        var sky = ShaderProgram.Load(Shaders.SkyVertex, Shaders.SkyFragment);
         var sdf = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.TextFragment);
         if (lit == null || sky == null || sdf == null)
         {
