@@ -22,8 +22,6 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        // Temporary hook until the flag parser grows --bench-play.
-        if (int.TryParse(Environment.GetEnvironmentVariable("BOLTRUN_BENCH_PLAY"), out int benchPlayFrames)) return BenchPlay.Run(options, benchPlayFrames);
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
