@@ -134,6 +134,18 @@ public static class Flags
         WriteHelp(result, error);
     }
 
+    /// <summary>
+    /// Refuses flags that parsed but do not go together (checked by the program's action): the message and the
+    /// usage on <paramref name="error"/>, like any bad flag; returns <see cref="BadFlag"/>.
+    /// </summary>
+    public static int Refuse(ParseResult result, TextWriter error, string message)
+    {
+        error.WriteLine("error: " + message);
+        error.WriteLine();
+        WriteHelp(result, error);
+        return BadFlag;
+    }
+
     /// <summary>The help of the command that <paramref name="result"/> chose.</summary>
     public static void WriteHelp(ParseResult result, TextWriter writer)
     {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Boltrun.Engine;
@@ -21,7 +22,8 @@ public sealed class RunRecorder : IDisposable
     private RunRecorder(Stream stream, Viewport viewport)
     {
         _stream = stream;
-        _json = new Utf8JsonWriter(_buffer);
+        // A file for tools, never for a web page: quotes and non-ASCII text stay readable.
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         _lastViewport = viewport;
     }
 
