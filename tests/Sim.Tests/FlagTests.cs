@@ -37,7 +37,13 @@ public sealed class FlagTests
         var o = Sim("--levels=12", "--from", "4", "--pilot", "MONKEY", "--seed", "-9", "--data-dir", "/tmp/d", "--max-seconds", "2.5", "--record", "/tmp/r.jsonl").Options!;
         Assert.Equal(new SimOptions
         {
-            Levels = 12, From = 4, Pilot = PilotKind.Monkey, Seed = -9, DataDir = "/tmp/d", MaxSeconds = 2.5, RecordPath = "/tmp/r.jsonl",
+            Levels = 12,
+            From = 4,
+            Pilot = PilotKind.Monkey,
+            Seed = -9,
+            DataDir = "/tmp/d",
+            MaxSeconds = 2.5,
+            RecordPath = "/tmp/r.jsonl",
         }, o);
         Assert.Equal(new SimOptions { Levels = 0, ReplayPath = "/tmp/r.jsonl" }, Sim("--replay", "/tmp/r.jsonl").Options);
     }
@@ -96,7 +102,7 @@ public sealed class FlagTests
     {
         Func<string[], (int Code, string Out, string Err)> run = program == "sim"
             ? a => { var r = Sim(a); return (r.Code, r.Out, r.Err); }
-            : Desktop;
+        : Desktop;
 
         var help = run(new[] { "--help" });
         Assert.Equal(0, help.Code);
