@@ -65,7 +65,7 @@ public sealed record DesktopOptions
         public readonly Option<string?> Record = Flags.Path("--record", "record seed, frame times and input to FILE (replay: the level runner's --replay)", "FILE");
         public readonly Option<bool> Bench = Flags.Switch("--bench", "render the busy benchmark scene uncapped and print frame times");
         public readonly Option<int> BenchFrames = Flags.Int("--bench-frames", "frames the benchmark measures", 1, 1_000_000, 600);
-        public readonly Option<bool> BenchPlay = Flags.Switch("--bench-play", "measure frame times while the pilot plays levels in the window");
+        public readonly Option<bool> BenchPlay = Flags.Switch("--bench-play", "measure frame times while the pilot plays levels in the window (--frames: frames measured)");
         public readonly Option<bool> Uncapped = Flags.Switch("--uncapped", "no vsync and no 60 FPS cap");
         public readonly Option<string> Scene = Flags.OneOf("--scene", "scene to start in", "game", "game", "demo", "bench", "axes");
 
