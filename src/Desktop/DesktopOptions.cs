@@ -106,7 +106,14 @@ public sealed record DesktopOptions
     public static RootCommand Command(Func<DesktopOptions, int> run)
     {
         var d = new Definition();
-        d.Root.SetAction(r => run(d.Read(r)));
+        d.Root.SetAction(r =>
+        {
+            var options = d.Read(r);
+            // A recording replays by booting the game, so only a game run can be recorded.
+            if (options.RecordPath != null && (options.Scene != StartScene.Game || options.BenchPlay))
+                return Flags.Refuse(r, r.InvocationConfiguration.Error, "--record records a game run; it cannot be used with another scene or --bench-play.");
+            return run(options);
+        });
         return d.Root;
     }
 

@@ -122,6 +122,18 @@ public sealed class FlagTests
     }
 
     [Theory]
+    [InlineData("--record r.jsonl --demo")]
+    [InlineData("--record r.jsonl --scene axes")]
+    [InlineData("--record r.jsonl --bench-play")]
+    public void The_desktop_records_only_game_runs(string args)
+    {
+        var r = Desktop(args.Split(' '));
+        Assert.Equal(64, r.Code);
+        Assert.StartsWith("error: --record records a game run", r.Err);
+        Assert.Contains("Usage:", r.Err);
+    }
+
+    [Theory]
     [InlineData("--debug", true, null, false)]
     [InlineData("--record /tmp/run.jsonl", false, "/tmp/run.jsonl", false)]
     [InlineData("--bench-play", false, null, true)]
