@@ -10,8 +10,8 @@ namespace Boltrun.Sim;
 /// </summary>
 public static class SimCli
 {
-    /// <summary>Subcommands of the level runner, each made by its own file.</summary>
-    private static readonly Func<Command>[] Subcommands = [];
+    /// <summary>Subcommands of the level runner, each made by its own file from the output and error writers.</summary>
+    private static readonly Func<TextWriter, TextWriter, Command>[] Subcommands = [];
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
     {
@@ -71,7 +71,7 @@ public static class SimCli
             return play(options);
         });
 
-        foreach (var make in Subcommands) root.Add(make());
+        foreach (var make in Subcommands) root.Add(make(output, error));
         return root;
     }
 }
