@@ -6,12 +6,12 @@ namespace Boltrun.Sim;
 
 /// <summary>
 /// The level runner's command line. The root command plays levels; each subcommand lives in a file of its own
-/// and is added by one line in <see cref="Subcommands"/>.
+/// and is added by one line in <see cref="s_subcommands"/>.
 /// </summary>
 public static class SimCli
 {
     /// <summary>Subcommands of the level runner, each made by its own file from the output and error writers.</summary>
-    private static readonly Func<TextWriter, TextWriter, Command>[] Subcommands = [];
+    private static readonly Func<TextWriter, TextWriter, Command>[] s_subcommands = [];
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
     {
@@ -71,7 +71,7 @@ public static class SimCli
             return play(options);
         });
 
-        foreach (var make in Subcommands) root.Add(make(output, error));
+        foreach (var make in s_subcommands) root.Add(make(output, error));
         return root;
     }
 }
