@@ -114,7 +114,7 @@ public static partial class InterfaceScene
         shelf.m_CardSpacing = new Vector2(40f, 40f);
 
         // The window's pivot is its left edge and the pages start there, so page 0 sits at local x = 0.
-        var view = Rect(tab, "Viewport", Top, new Vector2(-ShopPageSize.X * 0.5f, -480f), ShopPageSize, TopLeft);
+        var view = Rect(tab, "Viewport", Top, new Vector2(-ShopPageSize.X * 0.5f, -520f), ShopPageSize, TopLeft);
         view.Node.AddComponent<RectMask>();
         var pages = Rect(view.Node, "Pages", TopLeft, Vector2.Zero, ShopPageSize, TopLeft);
         var grid = pages.Node.AddComponent<GridLayoutGroup>();
@@ -191,23 +191,23 @@ public static partial class InterfaceScene
 
         if (runner)
         {
-            Part("LegL", 2, "2F3A56", new Vector2(-24f, -70f), new Vector2(38f, 96f), 12f);
-            Part("LegR", 2, "2F3A56", new Vector2(24f, -70f), new Vector2(38f, 96f), 12f);
-            Part("ArmL", 0, "22C3B4", new Vector2(-76f, 8f), new Vector2(32f, 96f), 14f);
-            Part("ArmR", 0, "22C3B4", new Vector2(76f, 8f), new Vector2(32f, 96f), 14f);
-            Part("Torso", 0, "22C3B4", new Vector2(0f, 16f), new Vector2(112f, 116f), 22f);
-            Part("Stripe", 1, "FF9F1C", new Vector2(0f, 28f), new Vector2(114f, 22f), 6f);
-            Part("Head", -1, "F6C9A6", new Vector2(0f, 106f), new Vector2(84f, 84f), 0f, round: true);
-            Part("Cap", 1, "FF9F1C", new Vector2(0f, 140f), new Vector2(92f, 34f), 16f);
-            Part("Brim", 1, "FF9F1C", new Vector2(36f, 126f), new Vector2(56f, 14f), 6f);
+            Part("LegL", 2, "2F3A56", new Vector2(-24f, -86f), new Vector2(38f, 84f), 12f);
+            Part("LegR", 2, "2F3A56", new Vector2(24f, -86f), new Vector2(38f, 84f), 12f);
+            Part("ArmL", 0, "22C3B4", new Vector2(-76f, -14f), new Vector2(32f, 96f), 14f);
+            Part("ArmR", 0, "22C3B4", new Vector2(76f, -14f), new Vector2(32f, 96f), 14f);
+            Part("Torso", 0, "22C3B4", new Vector2(0f, -6f), new Vector2(112f, 116f), 22f);
+            Part("Stripe", 1, "FF9F1C", new Vector2(0f, 6f), new Vector2(114f, 22f), 6f);
+            Part("Head", -1, "F6C9A6", new Vector2(0f, 84f), new Vector2(84f, 84f), 0f, round: true);
+            Part("Cap", 1, "FF9F1C", new Vector2(0f, 118f), new Vector2(92f, 34f), 16f);
+            Part("Brim", 1, "FF9F1C", new Vector2(36f, 104f), new Vector2(56f, 14f), 6f);
         }
         else
         {
-            Part("Grip", -1, "2B2D42", new Vector2(-70f, -62f), new Vector2(56f, 100f), 14f);
-            Part("Body", 0, "2B2D42", new Vector2(-20f, 10f), new Vector2(250f, 90f), 20f);
-            Part("Barrel", -1, "9AA5B8", new Vector2(150f, 22f), new Vector2(130f, 38f), 10f);
-            Part("Stripe", 1, "FF9F1C", new Vector2(-20f, 36f), new Vector2(210f, 16f), 6f);
-            Part("Sight", 1, "FF9F1C", new Vector2(40f, 68f), new Vector2(36f, 26f), 6f);
+            Part("Grip", -1, "2B2D42", new Vector2(-100f, -62f), new Vector2(56f, 100f), 14f);
+            Part("Body", 0, "2B2D42", new Vector2(-45f, 10f), new Vector2(230f, 90f), 20f);
+            Part("Barrel", -1, "9AA5B8", new Vector2(115f, 22f), new Vector2(110f, 38f), 10f);
+            Part("Stripe", 1, "FF9F1C", new Vector2(-45f, 36f), new Vector2(190f, 16f), 6f);
+            Part("Sight", 1, "FF9F1C", new Vector2(15f, 68f), new Vector2(36f, 26f), 6f);
         }
     }
 }

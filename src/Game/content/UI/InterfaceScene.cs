@@ -216,6 +216,7 @@ public static partial class InterfaceScene
         debug.Node.SetActive(false);
         screen.m_DebugContainer = debug.Node;
 
+        BuildDebugger(c);
         WeaponHud.Attach(screen); // the weapon slider and the skill slots' looks
     }
 

@@ -1,0 +1,11 @@
+using Boltrun.Engine;
+
+namespace Tamrock.Managers;
+
+/// <summary>Drags on the debug panel's list scroll it.</summary>
+public class DebugPanelScroll : Behaviour, IDragHandler
+{
+    public DebugPanel? m_Panel;
+
+    public void OnDrag(PointerEventData eventData) => m_Panel?.ScrollByPixels(eventData.Delta.Y);
+}
