@@ -26,7 +26,7 @@ public static partial class InterfaceScene
         var c = ScreenCanvas(node, 500, out _).Node;
         var panel = node.AddComponent<DebugPanel>();
 
-        var open = Button(c, "DebugButton", "DBG", Hex("8E6CF0"), Hex("5B3FC4"), Left, new Vector2(24f, 520f), new Vector2(150f, 100f), panel.Toggle, 44f, 30f);
+        var open = Button(c, "DebugButton", "DBG", Hex("8E6CF0"), Hex("5B3FC4"), TopRight, new Vector2(-160f, -75f), new Vector2(130f, 90f), panel.Toggle, 40f, 28f);
         open.Node.SetActive(false);
         panel.m_OpenButton = open.Node;
 
