@@ -45,13 +45,15 @@ public class ShopCarousel : Behaviour
         _slide = Tween.MoveLocalPosition(this, t, from, to, SlideDuration);
     }
 
-    /// <summary>Sizes the container to hold every page, plus the grid rectangle's side offsets.</summary>
+    /// <summary>
+    /// Sizes the container to hold every page plus the grid's side insets. The insets are the grid's padding:
+    /// the grid lays out the container itself, whose own offsets would count its old width in again.
+    /// </summary>
     public void SetScrollRectWidth()
     {
         if (m_PageContainer == null || m_PageGrid == null) return;
-        var grid = m_PageGrid.GetComponent<RectTransform>();
-        float offsets = grid == null ? 0f : grid.OffsetMin.X + grid.OffsetMax.X;
-        float width = PageStep * m_Pages.Count + offsets;
+        var padding = m_PageGrid.Padding;
+        float width = PageStep * m_Pages.Count + padding.Left + padding.Right;
         m_PageContainer.SizeDelta = new Vector2(width, m_PageContainer.SizeDelta.Y);
     }
 
