@@ -111,33 +111,39 @@ public static partial class InterfaceScene
                 Button(rt.Node, "Plus", "+", Blue, BlueDark, Right, new Vector2(-20f, 4f), keySize, () => panel.Step(row, 1), 60f, 24f);
                 break;
             case DebugOptionKind.Toggle:
-            {
-                var pill = Rect(rt.Node, "Switch", Right, new Vector2(-20f, 0f), new Vector2(200f, 80f), Right);
-                row.m_Switch = Paint(pill.Node, DebugPanelRow.Off, 40f);
-                row.m_Value = Label(pill.Node, "Value", "", 40f, Color.White, Center, Vector2.Zero, new Vector2(200f, 80f), shadow: 2f);
-                var button = pill.Node.AddComponent<Tamrock.Core.UI.CoreButton>();
-                button.TargetGraphic = row.m_Switch;
-                button.m_ClickFeedback = Punch(pill.Node, pill.Transform);
-                button.OnClick.AddListener(() => panel.Flip(row));
+                SwitchField(rt.Node, panel, row);
                 break;
-            }
             case DebugOptionKind.Color:
-            {
-                var field = Rect(rt.Node, "Field", Right, new Vector2(-20f, 0f), new Vector2(340f, 84f), Right);
-                var back = Paint(field.Node, Hex("0E1124"), 24f);
-                var swatch = Panel(field.Node, "Swatch", Color.White, 16f, Left, new Vector2(12f, 0f), new Vector2(84f, 64f), Left);
-                swatch.RaycastTarget = false;
-                row.m_Swatch = swatch;
-                row.m_Value = Label(field.Node, "Value", "", 40f, Color.White, Right, new Vector2(-16f, 0f), new Vector2(220f, 84f), shadow: 0f);
-                var button = field.Node.AddComponent<Tamrock.Core.UI.CoreButton>();
-                button.TargetGraphic = back;
-                button.m_ClickFeedback = Punch(field.Node, field.Transform);
-                button.OnClick.AddListener(() => panel.EditColor(row));
+                ColorField(rt.Node, panel, row);
                 break;
-            }
         }
         Label(rt.Node, "Name", option.Label, 36f, Hex("E6EAF5"), Left, new Vector2(26f, 0f), new Vector2(470f, OptionHeight), TextAnchor.MiddleLeft, 0f);
         return row;
+    }
+
+    private static void SwitchField(Node parent, DebugPanel panel, DebugPanelRow row)
+    {
+        var pill = Rect(parent, "Switch", Right, new Vector2(-20f, 0f), new Vector2(200f, 80f), Right);
+        row.m_Switch = Paint(pill.Node, DebugPanelRow.Off, 40f);
+        row.m_Value = Label(pill.Node, "Value", "", 40f, Color.White, Center, Vector2.Zero, new Vector2(200f, 80f), shadow: 2f);
+        var button = pill.Node.AddComponent<Tamrock.Core.UI.CoreButton>();
+        button.TargetGraphic = row.m_Switch;
+        button.m_ClickFeedback = Punch(pill.Node, pill.Transform);
+        button.OnClick.AddListener(() => panel.Flip(row));
+    }
+
+    private static void ColorField(Node parent, DebugPanel panel, DebugPanelRow row)
+    {
+        var field = Rect(parent, "Field", Right, new Vector2(-20f, 0f), new Vector2(340f, 84f), Right);
+        var back = Paint(field.Node, Hex("0E1124"), 24f);
+        var swatch = Panel(field.Node, "Swatch", Color.White, 16f, Left, new Vector2(12f, 0f), new Vector2(84f, 64f), Left);
+        swatch.RaycastTarget = false;
+        row.m_Swatch = swatch;
+        row.m_Value = Label(field.Node, "Value", "", 40f, Color.White, Right, new Vector2(-16f, 0f), new Vector2(220f, 84f), shadow: 0f);
+        var button = field.Node.AddComponent<Tamrock.Core.UI.CoreButton>();
+        button.TargetGraphic = back;
+        button.m_ClickFeedback = Punch(field.Node, field.Transform);
+        button.OnClick.AddListener(() => panel.EditColor(row));
     }
 
     /// <summary>The hex keypad a colour is typed on: sixteen digits, delete, cancel and OK, with a live swatch.</summary>
