@@ -72,4 +72,28 @@ public class DebuggerTests
         Assert.False(panel.IsOpen);
         Assert.False(buttons.ActiveSelf);
     }
+
+    [Fact]
+    public void A_long_list_scrolls_with_a_drag_and_stays_within_its_ends()
+    {
+        using var rig = new TrackRig();
+        RemoteVariables.Instance!.m_Parameters.m_IsDebug = true;
+        var panel = DebugPanel.Init(new Node("Performance"));
+        rig.Step(2);
+        panel.Open();
+        foreach (var row in panel.m_Rows)
+            if (row.IsHeader && panel.IsFolded(row.m_Category)) panel.Fold(row.m_Category);
+        var first = panel.m_Rows[0];
+        var last = panel.m_Rows[^1];
+        Assert.False(last.Node.ActiveSelf);
+
+        rig.T.Host.Drag(new System.Numerics.Vector2(270f, 800f), new System.Numerics.Vector2(270f, 300f), 10);
+        rig.Step(14);
+        Assert.False(first.Node.ActiveSelf);
+        panel.ScrollBy(100000f);
+        Assert.True(last.Node.ActiveSelf);
+        panel.ScrollBy(-100000f);
+        Assert.True(first.Node.ActiveSelf);
+        Assert.Equal(0f, first.Rect!.AnchoredPosition.Y, 3);
+    }
 }

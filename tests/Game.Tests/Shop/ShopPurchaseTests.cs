@@ -70,6 +70,17 @@ public class ShopPurchaseTests
             Assert.Equal("EQUIPPED", coral.m_ButtonText!.Text);
             var torso = LevelManager.Instance!.m_Runner!.m_Renderers.Single(r => r.Node.Name == "Torso");
             Assert.Equal(Color.FromHex("FF6F61"), torso.EffectiveColor);
+            // A gun colour recolours every stage's frame; the factory colour gives the built colours back.
+            var shooter = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!;
+            var frames = shooter.m_WeaponContainer!.Node.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Node.Name is "Slide" or "Body").ToList();
+            Assert.NotEmpty(frames);
+            var built = frames.Select(r => r.EffectiveColor).ToList();
+            Assert.Equal(ShopBuyResult.Bought, ShopInventory.TryBuy(ShopData.Instance!.GetItem("Gun_Crimson")!));
+            ShopController.DressRunner();
+            Assert.All(frames, r => Assert.Equal(Color.FromHex("B3202E"), r.EffectiveColor));
+            Assert.True(ShopInventory.Equip(ShopData.Instance!.GetItem("Gun_Factory")!));
+            ShopController.DressRunner();
+            Assert.Equal(built, frames.Select(r => r.EffectiveColor));
 
             d.Tap<ShopScreen>("CloseButton");
             d.T.StepSeconds(0.4f);

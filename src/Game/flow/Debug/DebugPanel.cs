@@ -191,14 +191,14 @@ public class DebugPanel : Behaviour
         m_Editor?.SetActive(false);
     }
 
-    public void ScrollByPixels(float pixelsDown)
+    public void ScrollByPixels(float pixelsUp)
     {
         // Screen pixels to the canvas's reference units.
         var canvas = m_Viewport?.Canvas;
         var root = canvas?.GetComponent<RectTransform>();
         float height = Context.Viewport.Height;
         float k = root != null && height > 0f ? root.Size.Y / height : 1f;
-        ScrollBy(pixelsDown * k);
+        ScrollBy(pixelsUp * k);
     }
 
     public void ScrollBy(float amount)

@@ -7,5 +7,6 @@ public class DebugPanelScroll : Behaviour, IDragHandler
 {
     public DebugPanel? m_Panel;
 
-    public void OnDrag(PointerEventData eventData) => m_Panel?.ScrollByPixels(eventData.Delta.Y);
+    // Screen y runs down: a finger moving up pulls the list up, showing what is below.
+    public void OnDrag(PointerEventData eventData) => m_Panel?.ScrollByPixels(-eventData.Delta.Y);
 }
