@@ -63,7 +63,19 @@ public class ShopPurchaseTests
             Assert.True(shelf.IsActiveAndEnabled);
             var coral = shelf.Cards.Single(c => c.m_Item!.name == "Look_Coral");
             Assert.Equal("300", coral.m_ButtonText!.Text);
-            d.T.Host.Click(coral.m_Button!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+            var price = coral.m_Button!.GetComponent<RectTransform>()!.GetScreenRect().Center;
+
+            // A swipe that starts on a price turns the page and buys nothing.
+            var carousel = shelf.m_Carousel!;
+            d.T.Host.Drag(price, price - new System.Numerics.Vector2(250f, 0f), 8);
+            d.T.StepSeconds(0.5f);
+            Assert.Equal(1, carousel.m_ActivePageIndex);
+            Assert.Equal(1000, PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value);
+            d.T.Host.Drag(price - new System.Numerics.Vector2(250f, 0f), price, 8);
+            d.T.StepSeconds(0.5f);
+            Assert.Equal(0, carousel.m_ActivePageIndex);
+
+            d.T.Host.Click(price);
             d.T.Step(3);
 
             Assert.Equal(700, PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value);

@@ -82,7 +82,8 @@ public class ShopCard : Behaviour
 
     public void OnClick()
     {
-        if (m_Item == null) return;
+        // A swipe that ends over a card turns the page; it never buys.
+        if (m_Item == null || ShopSwipe.IsDragging(Context)) return;
         GetComponentInParent<ShopController>(true)?.OnCardClicked(this);
     }
 }
