@@ -41,7 +41,7 @@ public static partial class InterfaceScene
         var view = Fill(frame.Node, "Viewport");
         view.Stretch(20f, 20f, 20f, 150f);
         var catcher = view.Node.AddComponent<Image>();
-        catcher.Color = new Color(1f, 1f, 1f, 0.01f);
+        catcher.Color = new Color(1f, 1f, 1f, 0f); // catches drags between the rows
         view.Node.AddComponent<RectMask>();
         view.Node.AddComponent<DebugPanelScroll>().m_Panel = panel;
         panel.m_Viewport = view;

@@ -115,7 +115,7 @@ public static partial class InterfaceScene
 
         // The window's pivot is its left edge and the pages start there, so page 0 sits at local x = 0.
         var view = Rect(tab, "Viewport", Top, new Vector2(-ShopPageSize.X * 0.5f, -520f), ShopPageSize, TopLeft);
-        Paint(view.Node, new Color(1f, 1f, 1f, 0.01f), 0f);
+        Paint(view.Node, new Color(1f, 1f, 1f, 0f), 0f); // catches swipes between the cards
         view.Node.AddComponent<RectMask>();
         view.Node.AddComponent<ShopSwipe>().m_Shelf = shelf;
         var pages = Rect(view.Node, "Pages", TopLeft, Vector2.Zero, ShopPageSize, TopLeft);
