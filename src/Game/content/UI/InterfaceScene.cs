@@ -40,6 +40,7 @@ public static partial class InterfaceScene
         BuildWeaponSlot(root);
         BuildCompleted(root);
         BuildFailed(root);
+        BuildShop(root);
     }
 
     private static RectTransform NewScreen<T>(Node root, string name, int order, out T screen) where T : Screen<T>, new()
@@ -118,6 +119,7 @@ public static partial class InterfaceScene
         var c = NewScreen<WaitPlayerActScreen>(root, "WaitPlayerActScreen", 30, out var screen).Node;
         TopBar(c, PlayerDataType.PersistentData, true);
 
+        Button(c, "ShopButton", "SHOP", Orange, OrangeDark, TopLeft, new Vector2(40f, -200f), new Vector2(300f, 120f), screen.OnClickShopBtn, 60f, 40f);
         Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
 
         var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 90f), new Vector2(1000f, 400f), Bottom);
@@ -214,6 +216,7 @@ public static partial class InterfaceScene
         debug.Node.SetActive(false);
         screen.m_DebugContainer = debug.Node;
 
+        BuildDebugger(c);
         WeaponHud.Attach(screen); // the weapon slider and the skill slots' looks
     }
 
