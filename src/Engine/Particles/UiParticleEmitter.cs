@@ -185,7 +185,8 @@ public sealed class UiParticleEmitter : Graphic
     {
         canvas = null!;
         root = null!;
-        if (NodeRef == null) return false;
+        // Not shown (a screen never opened): no frame to place particles in, and nothing would draw them.
+        if (!IsActiveAndEnabled) return false;
         var c = RectTransform.Canvas;
         if (c == null) return false;
         canvas = c;
