@@ -83,7 +83,9 @@ public static partial class InterfaceScene
         Label(c, "Loading", "LOADING...", 40f, new Color(1f, 1f, 1f, 0.8f), Bottom, new Vector2(0f, 210f), new Vector2(720f, 60f));
 
         splash.m_LoadingSlider = slider;
-        splash.m_ShowEveryLoad = false;
+        // Every hand-over between levels goes under the splash, up long enough to read.
+        splash.m_ShowEveryLoad = true;
+        splash.m_MinShowSeconds = 1.2f;
     }
 
     // Tap to play: the whole screen is the button; a pulsing call to action near the bottom.

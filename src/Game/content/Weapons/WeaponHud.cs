@@ -88,25 +88,26 @@ public static class WeaponHud
     }
 
     // Damage, fire rate and range of the gun right now, so gates read at a glance: one row under the bar,
-    // along the bottom edge, clear of the road ahead. One pill, three captions and three numbers.
+    // along the bottom edge, clear of the road ahead, narrow enough for a canvas that matches a tall
+    // window's height. One pill, three captions and three numbers.
     private static void Stats(Node bar)
     {
-        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -150f), new Vector2(960f, 76f), Top);
+        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -150f), new Vector2(770f, 76f), Top);
         Paint(row.Node, Pill, 38f).RaycastTarget = false;
         var info = row.Node.AddComponent<ShootInfo>();
         info.m_UseLevelRunner = true;
-        info.m_DamageText = Stat(row.Node, "Damage", "DAMAGE", -320f);
+        info.m_DamageText = Stat(row.Node, "Damage", "DAMAGE", -255f);
         info.m_FireRateText = Stat(row.Node, "FireRate", "FIRE RATE", 0f);
-        info.m_RangeText = Stat(row.Node, "Range", "RANGE", 320f);
+        info.m_RangeText = Stat(row.Node, "Range", "RANGE", 255f);
     }
 
     // A caption and its number side by side in a third of the row.
     private static TextLabel Stat(Node row, string name, string caption, float x)
     {
-        var cell = Rect(row, name + "Cell", Center, new Vector2(x, 0f), new Vector2(310f, 76f), Center);
-        var title = Label(cell.Node, "Caption", caption, 30f, new Color(1f, 1f, 1f, 0.8f), Left, new Vector2(14f, 0f), new Vector2(180f, 60f), TextAnchor.MiddleLeft, shadow: 0f);
+        var cell = Rect(row, name + "Cell", Center, new Vector2(x, 0f), new Vector2(255f, 76f), Center);
+        var title = Label(cell.Node, "Caption", caption, 30f, new Color(1f, 1f, 1f, 0.8f), Left, new Vector2(12f, 0f), new Vector2(150f, 60f), TextAnchor.MiddleLeft, shadow: 0f);
         title.WordWrap = false;
-        return Label(cell.Node, name, "", 38f, Color.White, Right, new Vector2(-14f, 0f), new Vector2(110f, 60f), TextAnchor.MiddleRight, shadow: 0f);
+        return Label(cell.Node, name, "", 36f, Color.White, Right, new Vector2(-12f, 0f), new Vector2(95f, 60f), TextAnchor.MiddleRight, shadow: 0f);
     }
 
     /// <summary>One fill picture per skill type, so every slot gets one whatever skill it shows.</summary>
