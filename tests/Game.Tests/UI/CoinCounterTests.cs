@@ -69,4 +69,18 @@ public class CoinCounterTests
         t.Step();
         Assert.InRange(bar.DisplayedCurrency, 11, 19);
     }
+
+    [Fact]
+    public void Coins_collected_with_the_flying_effect_before_the_run_screen_ever_showed_still_arrive()
+    {
+        using var d = new InterfaceDriver();
+        d.WaitShown<TapToPlayScreen>("tap to play");
+        Assert.Equal(Screen<GameScreen>.State.Hidden, GameScreen.Instance!.m_State);
+        var player = PlayerData.Instance!;
+        long before = player.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        player.IncreaseInGameCoin(5, "interacted_collectible", true, new Node("Pickup").Transform);
+        d.T.StepSeconds(1.2f);
+        Assert.Equal(before + 5, player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        Assert.Equal(0, GameScreen.Instance.m_MoneyParticle!.ParticleCount);
+    }
 }
