@@ -69,5 +69,6 @@ public class ShotDownTests
         rig.StepSeconds(0.5f);
         Assert.Equal(Interactable.State.Broken, block.m_State);
         Assert.False(block.Node.FindDeep("Look")!.ActiveInHierarchy, "the block is out of the lane");
+        Assert.False(block.m_HealthIndicator!.Node.ActiveInHierarchy, "its health number went with it");
     }
 }

@@ -20,6 +20,13 @@ public class ObstacleHexagon : Obstacle
         if (m_HealthIndicator != null) m_HealthIndicator.hitted = true;
     }
 
+    /// <summary>A block gone from the lane takes its health number with it.</summary>
+    public override void Break()
+    {
+        base.Break();
+        if (m_HealthIndicator != null) m_HealthIndicator.Node.SetActive(false);
+    }
+
     public override void OnInteraction(Collider collider)
     {
         var runner = TrackRules.CurrentRunner;
