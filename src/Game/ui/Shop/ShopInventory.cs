@@ -67,6 +67,8 @@ public static class ShopInventory
         Record(player.m_Data.m_ShopData, item);
         Logger.Log(Tag, $"Bought {id} for {due} coins.");
         if (IsOwned(item)) Equip(item);
+        // Coins spent are saved at once, like every other purchase.
+        player.SaveData();
         return ShopBuyResult.Bought;
     }
 
