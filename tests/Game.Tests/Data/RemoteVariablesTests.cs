@@ -88,7 +88,7 @@ public class RemoteVariablesTests
         publisher.Remote["LevelOrder"] = text;
         var remote = RemoteVariables.Instance!;
         remote.Initialize();
-        Assert.Equal(new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6" }, remote.m_LevelOrderData.m_LevelList);
+        Assert.Equal(Enumerable.Range(1, 24).Select(i => $"Level_{i}"), remote.m_LevelOrderData.m_LevelList);
         Assert.Contains(t.Host.LogLines, l => l.Kind == LogKind.Error && l.Message.StartsWith("[RemoteVariables]") && l.Message.Contains("\"LevelOrder\""));
     }
 
