@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Boltrun.Engine;
 using Tamrock.Data.Local;
+using Tamrock.Game;
 using Tamrock.Managers;
 
 /// <summary>What saving costs: one save of a full record, the saves of a whole level, and the heap over a long soak.</summary>
@@ -88,26 +89,55 @@ internal static class SaveBench
         return n;
     }
 
-    /// <summary>1,000 levels under the pilot; the heap after a full collection every 100 levels must stay flat.</summary>
+    /// <summary>Counts errors without keeping lines: a soak must not grow the heap through its own log.</summary>
+    private sealed class CountingSink : ILogSink
+    {
+        public int Errors;
+        public string? FirstError;
+
+        public void Write(LogKind kind, string message, string stackTrace)
+        {
+            if (kind is not (LogKind.Error or LogKind.Exception)) return;
+            Errors++;
+            FirstError ??= message;
+        }
+    }
+
+    /// <summary>
+    /// 1,000 levels under the pilot with the shipped publisher client, as a player's run would be; the heap
+    /// after a full collection every 100 levels must stay flat.
+    /// </summary>
     public static bool Soak()
     {
         const int levels = 1000;
         Console.WriteLine($"== soak: {levels} levels played by the pilot; managed heap after a full collection");
-        using var host = Bench.Boot(0, out _);
+        var folder = Path.Combine(Path.GetTempPath(), "boltrun-soak-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        using var host = new HeadlessHost(12345, folder, 1f / 60f);
+        // The test host keeps every log line; here lines are only counted.
+        host.Context.Log.RemoveSink(host);
+        var sink = new CountingSink();
+        host.Context.Log.AddSink(sink);
+        GameBootstrap.Install(host.Context);
+        WeaponRig.ArmLevelsAsTheyLoad(host.Context);
+        AutoplayPilot.Attach(host);
+        GameBootstrap.Boot(host.Context);
+
         var wall = Stopwatch.StartNew();
         long baseline = 0, worst = 0;
-        for (int target = 10; target <= levels; target += target < 100 ? 90 : 100)
+        for (int target = 100; target <= levels; target += 100)
         {
             host.RunUntil(() => GameManager.m_CurrentLevelIndex >= target, 3600f * 100, $"level {target}");
             long heap = GC.GetTotalMemory(true);
             if (baseline == 0) baseline = heap;
             worst = Math.Max(worst, heap - baseline);
-            Console.WriteLine($"   after {target,4} levels: heap {heap / 1024} KB ({(heap - baseline) / 1024:+0;-0} KB since level 10), {wall.Elapsed.TotalSeconds:F0} s");
+            Console.WriteLine($"   after {target,4} levels: heap {heap / 1024} KB ({(heap - baseline) / 1024:+0;-0} KB since level 100), {wall.Elapsed.TotalSeconds:F0} s");
         }
-        // Flat: growth below 1 KB per level would still be a leak; allow some noise from pools and caches.
-        bool ok = worst < 256 * 1024;
-        Console.WriteLine($"   largest growth over level 10: {worst / 1024} KB (goal: flat, under 256 KB)");
-        host.ThrowIfUnexpectedErrors();
+        // Flat: the chart alone used to add about 1 KB a level, 900 KB over this run.
+        bool ok = worst < 128 * 1024 && sink.Errors == 0;
+        Console.WriteLine($"   largest growth over level 100: {worst / 1024} KB (goal: flat, under 128 KB); {sink.Errors} errors logged{(sink.FirstError == null ? "" : ", first: " + sink.FirstError)}");
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
         return ok;
     }
 }
