@@ -104,12 +104,6 @@ public static partial class JsonRecord
         w.WriteEndArray();
     }
 
-    private static void WriteEnum32<TEnum>(Utf8JsonWriter w, TEnum value, int depth) => w.WriteNumberValue(Unsafe.As<TEnum, int>(ref value));
-
-    private static void WriteEnum64<TEnum>(Utf8JsonWriter w, TEnum value, int depth) => w.WriteNumberValue(Unsafe.As<TEnum, long>(ref value));
-
-    private static void WriteEnumBoxed<TEnum>(Utf8JsonWriter w, TEnum value, int depth) => w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
-
     /// <summary>Values that are rare in records (nullable values, struct records) go through a box.</summary>
     private static void WriteBoxed(Utf8JsonWriter w, object? value, Type type, int depth)
     {
@@ -150,9 +144,9 @@ public static partial class JsonRecord
                 _ when t == typeof(byte) => new Action<Utf8JsonWriter, byte, int>(static (w, v, _) => w.WriteNumberValue(v)),
                 _ when t == typeof(float) => new Action<Utf8JsonWriter, float, int>(static (w, v, _) => WriteFloat(w, v)),
                 _ when t == typeof(double) => new Action<Utf8JsonWriter, double, int>(static (w, v, _) => WriteDouble(w, v)),
-                _ when t.IsEnum && Enum.GetUnderlyingType(t) == typeof(int) => Generic(nameof(WriteEnum32), t),
-                _ when t.IsEnum && Enum.GetUnderlyingType(t) == typeof(long) => Generic(nameof(WriteEnum64), t),
-                _ when t.IsEnum => Generic(nameof(WriteEnumBoxed), t),
+                _ when t.IsEnum && Enum.GetUnderlyingType(t) == typeof(int) => new Action<Utf8JsonWriter, TValue, int>(static (w, v, _) => w.WriteNumberValue(Unsafe.As<TValue, int>(ref v))),
+                _ when t.IsEnum && Enum.GetUnderlyingType(t) == typeof(long) => new Action<Utf8JsonWriter, TValue, int>(static (w, v, _) => w.WriteNumberValue(Unsafe.As<TValue, long>(ref v))),
+                _ when t.IsEnum => new Action<Utf8JsonWriter, TValue, int>(static (w, v, _) => w.WriteNumberValue(Convert.ToInt64(v, CultureInfo.InvariantCulture))),
                 _ when t.IsArray => Generic(nameof(WriteArray), t.GetElementType()!),
                 _ when t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) => Generic(nameof(WriteList), t.GetGenericArguments()[0]),
                 _ when typeof(DataAsset).IsAssignableFrom(t) => new Action<Utf8JsonWriter, TValue, int>(static (w, v, _) => w.WriteStringValue(((object?)v as DataAsset)?.name ?? "")),
