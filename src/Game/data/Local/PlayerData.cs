@@ -67,7 +67,7 @@ public class PlayerData : SingletonAsset<PlayerData>
                 return;
             }
             var aside = KeepAside(BackupFileName, out var moved);
-            Logger.LogError(Tag, $"The backup '{backup}' is not readable either ({error})" +
+            Logger.LogError(Tag, $"The backup '{backup}' is not readable{(mainThere ? " either" : "")} ({error})" +
                 (moved ? $"; it was kept as '{storage.PathOf(aside)}'. New Data Created" : ". New Data Created"));
         }
         else if (mainThere)
