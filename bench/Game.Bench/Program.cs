@@ -19,6 +19,7 @@ Bench.WarmUp();
 if (only.Count == 0 || only.Contains("heaviest")) ok &= Bench.Heaviest();
 if (only.Count == 0 || only.Contains("levels")) ok &= Bench.Levels();
 if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
+if (only.Count == 0 || only.Contains("horizon")) ok &= HorizonBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");

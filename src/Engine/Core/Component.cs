@@ -33,6 +33,7 @@ public abstract class Component
     internal int LateSlot = -1;
     internal List<Routine>? RoutineList;
     internal ComponentTraits? TraitsCache;
+    internal bool InDormantTree;
 
     public Node Node => NodeRef ?? throw new InvalidOperationException($"{GetType().Name} is not on a node.");
     public Transform Transform => Node.Transform;
@@ -53,6 +54,10 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>The engine's own parts (colliders, bodies) leave or rejoin the physics world here when their node
+    /// turns dormant or wakes (see <see cref="Node.Dormant"/>); not a game hook.</summary>
+    internal virtual void DormancyChanged(bool dormant) { }
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => Node.TryGetComponent(out component);

@@ -54,6 +54,7 @@ internal sealed class LifecycleRegistry
     {
         c.TraitsCache = ComponentTraits.For(c.GetType());
         var n = c.NodeRef!;
+        c.InDormantTree = n.DormantInHierarchy;
         if (_constructionDepth > 0 || !n.ActiveInHierarchyFlag) return;
         Wake(c);
     }
@@ -107,6 +108,7 @@ internal sealed class LifecycleRegistry
 
     private void Register(Component c)
     {
+        if (c.InDormantTree) return; // joins the lists when its node wakes
         var t = c.TraitsCache!;
         if (t.HasUpdate) _update.Add(c);
         if (t.HasFixedUpdate) _fixed.Add(c);
@@ -118,6 +120,41 @@ internal sealed class LifecycleRegistry
         _update.Remove(c);
         _fixed.Remove(c);
         _late.Remove(c);
+    }
+
+    /// <summary>
+    /// A subtree turned dormant or woke: its components are marked; the started, enabled ones leave or rejoin
+    /// the update lists and the engine parts leave or rejoin the physics world. Nodes below that are dormant
+    /// themselves keep their state.
+    /// </summary>
+    public void DormancyChanged(Node root, bool dormant)
+    {
+        var list = RentWalk();
+        CollectDormancy(root, root, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var n = list[i];
+            var comps = n.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (c.InDormantTree == dormant) continue;
+                c.InDormantTree = dormant;
+                if (c.IsDestroyed || !c.EnabledCalled || !n.ActiveInHierarchyFlag) continue;
+                if (dormant) Unregister(c);
+                else if (c.Started) Register(c);
+                try { c.DormancyChanged(dormant); }
+                catch (Exception e) { _ctx.Log.Exception(e); }
+            }
+        }
+        ReturnWalk(list);
+    }
+
+    private static void CollectDormancy(Node n, Node root, List<Node> into)
+    {
+        if (n != root && n.DormantFlag) return;
+        into.Add(n);
+        foreach (var c in n.ChildList) CollectDormancy(c, root, into);
     }
 
     public void EnabledChanged(Component c)

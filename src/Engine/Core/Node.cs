@@ -17,6 +17,7 @@ public sealed class Node
     internal Scene? SceneRef;
     internal bool ActiveInHierarchyFlag;
     internal bool PendingDestroy;
+    internal bool DormantFlag;
 
     public Node(string name = "Node") : this(EngineContext.Current, name, null) { }
 
@@ -61,6 +62,36 @@ public sealed class Node
     public bool ActiveInHierarchy => ActiveInHierarchyFlag && !IsDestroyed;
 
     public Node? Parent => _parent;
+
+    /// <summary>
+    /// A dormant node stays in its scene, active, drawn and listening, but its subtree gets no frame hooks
+    /// (update, physics step, after-frame update), its routines that wait frame by frame hold still, and its
+    /// colliders and bodies leave the physics world until it wakes. Awake, enable, start, disable and destroy
+    /// hooks, timed and conditional waits and event listeners are untouched, so nothing a dormant object
+    /// listens for is missed. For things far from the action.
+    /// </summary>
+    public bool Dormant
+    {
+        get => DormantFlag;
+        set
+        {
+            if (DormantFlag == value || IsDestroyed) return;
+            bool was = DormantInHierarchy;
+            DormantFlag = value;
+            if (DormantInHierarchy != was) Ctx.Lifecycle.DormancyChanged(this, !was);
+        }
+    }
+
+    /// <summary>Whether this node or a parent is dormant.</summary>
+    public bool DormantInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (n.DormantFlag) return true;
+            return false;
+        }
+    }
     public IReadOnlyList<Node> Children => ChildList;
     public int ChildCount => ChildList.Count;
     public Node GetChild(int index) => ChildList[index];
@@ -123,6 +154,7 @@ public sealed class Node
             scale = Transform.LossyScale;
         }
         bool wasActive = ActiveInHierarchyFlag;
+        bool wasDormant = DormantInHierarchy;
         if (_parent != null) _parent.ChildList.Remove(this);
         else SceneRef!.RootList.Remove(this);
         _parent = parent;
@@ -150,6 +182,8 @@ public sealed class Node
         bool nowActive = nowParentActive && _activeSelf;
         if (nowActive && !wasActive) Ctx.Lifecycle.ActivateTree(this);
         else if (!nowActive && wasActive) Ctx.Lifecycle.DeactivateTree(this);
+        bool nowDormant = DormantInHierarchy;
+        if (nowDormant != wasDormant) Ctx.Lifecycle.DormancyChanged(this, nowDormant);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

@@ -228,7 +228,18 @@ public sealed class Body : Behaviour
     {
         HasLast = false;
         MassDirty = true;
-        Context.Physics.RegisterBody(this);
+        if (!InDormantTree) Context.Physics.RegisterBody(this);
+    }
+
+    internal override void DormancyChanged(bool dormant)
+    {
+        if (dormant) Context.Physics.UnregisterBody(this);
+        else
+        {
+            HasLast = false;
+            MassDirty = true;
+            Context.Physics.RegisterBody(this);
+        }
     }
 
     protected internal override void OnDisable()

@@ -154,8 +154,19 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable()
     {
         BodyDirty = true;
-        Context.Physics.Register(this);
+        if (!InDormantTree) Context.Physics.Register(this);
     }
 
     protected internal override void OnDisable() => Context.Physics.Unregister(this);
+
+    // A dormant collider is out of the world: not filed, never paired, never hit; waking files it afresh.
+    internal override void DormancyChanged(bool dormant)
+    {
+        if (dormant) Context.Physics.Unregister(this);
+        else
+        {
+            BodyDirty = true;
+            Context.Physics.Register(this);
+        }
+    }
 }

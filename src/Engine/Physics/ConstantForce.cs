@@ -25,6 +25,15 @@ public sealed class ConstantForce : Behaviour
         if (RelativeTorque != Vector3.Zero) body.AddRelativeTorque(RelativeTorque);
     }
 
-    protected internal override void OnEnable() => Context.Physics.RegisterConstantForce(this);
+    protected internal override void OnEnable()
+    {
+        if (!InDormantTree) Context.Physics.RegisterConstantForce(this);
+    }
+
+    internal override void DormancyChanged(bool dormant)
+    {
+        if (dormant) Context.Physics.UnregisterConstantForce(this);
+        else Context.Physics.RegisterConstantForce(this);
+    }
     protected internal override void OnDisable() => Context.Physics.UnregisterConstantForce(this);
 }

@@ -137,7 +137,8 @@ public sealed class RoutineScheduler
             bool due;
             switch (r.Kind)
             {
-                case Routine.WaitKind.NextFrame: due = true; break;
+                // A dormant owner's frame-by-frame routines wait like its frame hooks; timed waits keep time.
+                case Routine.WaitKind.NextFrame: due = !r.Owner.InDormantTree; break;
                 case Routine.WaitKind.Seconds: due = _ctx.Clock.TimeAsDouble >= r.WakeAt - 1e-7; break;
                 case Routine.WaitKind.RealSeconds: due = _ctx.Clock.UnscaledTimeAsDouble >= r.WakeAt - 1e-7; break;
                 case Routine.WaitKind.Until: due = Check(r, true); break;

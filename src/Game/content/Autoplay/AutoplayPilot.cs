@@ -223,6 +223,7 @@ public sealed partial class AutoplayPilot : IInputSource
             _tracked.Add(new Tracked { Item = item, Distance = s.Distance, Origin = s.Position, Right = right });
         }
         _scratch.Clear();
+        SortTracked();
     }
 
     private float PickLane(Runner runner, Vector2 limits)
@@ -240,9 +241,10 @@ public sealed partial class AutoplayPilot : IInputSource
         float here = runner.m_SplineController!.Distance;
         bool finished = runner.m_State == Runner.State.Finish;
         float range = runner.m_RunnerShooterController?.m_ShootData.m_Range ?? 0f;
-        for (int k = 0; k < _tracked.Count; k++)
+        for (int k = FirstTrackedFrom(here - 0.5f); k < _tracked.Count; k++)
         {
             var t = _tracked[k];
+            if (t.Distance - here > LookAhead) break;
             var item = t.Item;
             if (item.IsDestroyed) continue;
             float ahead = t.Distance - here;
