@@ -22,6 +22,7 @@ if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
 if (only.Count == 0 || only.Contains("horizon")) ok &= HorizonBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();
+if (only.Contains("levelallocs")) Bench.LevelAllocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");
 return 0;
 
@@ -128,6 +129,24 @@ internal static class Bench
         host.Step(60 * 120);
         sampler.End();
         sampler.Print();
+    }
+
+    public static void LevelAllocations()
+    {
+        using var sampler = new AllocationSampler();
+        for (int rep = 0; rep < 3; rep++)
+        for (int level = 0; level < 6; level++)
+        {
+            using var host = Boot(level, out _);
+            host.RunUntil(Playing, 60f, "the run to start");
+            Thread.Sleep(1500);
+            sampler.Begin();
+            int frames = 0;
+            while (Playing() && frames < 60 * 180) { host.Step(); frames++; }
+            Thread.Sleep(1500);
+            sampler.End();
+        }
+        sampler.Print(25);
     }
 
     /// <summary>Plays every level once unmeasured, so the measured runs see optimised code, not the first compilation.</summary>

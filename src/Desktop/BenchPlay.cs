@@ -27,6 +27,7 @@ public static class BenchPlay
         {
             var run = options with { Frames = WarmupFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };
             using var host = new DesktopHost(run, folder, Array.Empty<string>()) { RecordFrameTimes = true, WarmupFrames = WarmupFrames };
+            host.SteadyProbe = () => !host.Context.App.IsLoading && Tamrock.Managers.GameManager.Instance?.m_State == Tamrock.Managers.GameManager.State.Playing;
             int code = host.Run((ctx, h) =>
             {
                 Tamrock.Game.AutoplayPilot.Attach(h);
@@ -56,7 +57,20 @@ public static class BenchPlay
         Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
-        Console.WriteLine(string.Create(c, $"  allocated {host.AllocatedBytesWhileRecording} bytes = {perFrame:0.0} B per frame (goal 0 in steady play), {host.GcCountWhileRecording} gen-0 collections"));
+        long steadyBytes = 0;
+        int steadyFrames = 0;
+        for (int i = 0; i < host.FrameBytes.Count; i++)
+        {
+            if (!host.FrameSteady[i]) continue;
+            steadyBytes += host.FrameBytes[i];
+            steadyFrames++;
+        }
+        if (Environment.GetEnvironmentVariable("BP_DEBUG") == "1")
+            for (int i = 0; i < host.FrameBytes.Count; i++)
+                if (host.FrameBytes[i] != 0) Console.Write($"{i}:{host.FrameBytes[i]}{(host.FrameSteady[i] ? "" : "*")} ");
+        double steadyPerFrame = steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0;
+        Console.WriteLine(string.Create(c, $"  allocated {host.AllocatedBytesWhileRecording} bytes = {perFrame:0.0} B per frame with the level's end and the next level's set-up, {host.GcCountWhileRecording} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"  in steady play ({steadyFrames} frames of the run): {steadyBytes} bytes = {steadyPerFrame:0.0} B per frame (goal 0)"));
         Console.WriteLine(string.Create(c, $"  boot: first frame after loading at {host.BootMs:0} ms from process start (goal <= 500 ms), slowest boot frame {host.SlowestBootFrameMs:0.0} ms (goal <= 33 ms)"));
     }
 }

@@ -48,6 +48,13 @@ public sealed class DesktopHost : Host
     public int WarmupFrames { get; set; }
 
     public long AllocatedBytesWhileRecording { get; private set; }
+
+    /// <summary>Per measured frame: bytes allocated, and whether <see cref="SteadyProbe"/> called it steady play.</summary>
+    public List<long> FrameBytes { get; } = new();
+    public List<bool> FrameSteady { get; } = new();
+
+    /// <summary>Asked after each measured frame: is this steady play (no loading, no screen change)?</summary>
+    public Func<bool>? SteadyProbe { get; set; }
     public int GcCountWhileRecording { get; private set; }
 
     public RaylibRenderer? Renderer3D => _renderer;
@@ -179,10 +186,13 @@ public sealed class DesktopHost : Host
                 FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
                 SubmitTimes.Capacity = FrameTimes.Capacity;
                 PresentTimes.Capacity = FrameTimes.Capacity;
+                FrameBytes.Capacity = FrameTimes.Capacity;
+                FrameSteady.Capacity = FrameTimes.Capacity;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 gcStart = GC.CollectionCount(0);
             }
             double before = clock.Elapsed.TotalSeconds;
+            long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             RunFrame(dt);
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
             _recorder?.Capture(dt, ctx);
@@ -193,6 +203,8 @@ public sealed class DesktopHost : Host
                 FrameTimes.Add(now - before);
                 SubmitTimes.Add(_renderer!.LastSubmitSeconds);
                 PresentTimes.Add(_renderer.LastPresentSeconds);
+                FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+                FrameSteady.Add(SteadyProbe?.Invoke() ?? false);
             }
             dt = (float)(now - last);
             last = now;
