@@ -135,17 +135,17 @@ internal static class Bench
     {
         using var sampler = new AllocationSampler();
         for (int rep = 0; rep < 3; rep++)
-        for (int level = 0; level < 6; level++)
-        {
-            using var host = Boot(level, out _);
-            host.RunUntil(Playing, 60f, "the run to start");
-            Thread.Sleep(1500);
-            sampler.Begin();
-            int frames = 0;
-            while (Playing() && frames < 60 * 180) { host.Step(); frames++; }
-            Thread.Sleep(1500);
-            sampler.End();
-        }
+            for (int level = 0; level < 6; level++)
+            {
+                using var host = Boot(level, out _);
+                host.RunUntil(Playing, 60f, "the run to start");
+                Thread.Sleep(1500);
+                sampler.Begin();
+                int frames = 0;
+                while (Playing() && frames < 60 * 180) { host.Step(); frames++; }
+                Thread.Sleep(1500);
+                sampler.End();
+            }
         sampler.Print(25);
     }
 

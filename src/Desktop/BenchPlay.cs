@@ -52,25 +52,34 @@ public static class BenchPlay
         var present = FrameStats.Of(host.PresentTimes);
         var (goalMedian, goalP99) = GoalsFor(run.Width, run.Height);
         string medianGoal = double.IsNaN(goalMedian) ? "" : string.Create(CultureInfo.InvariantCulture, $" (goal <= {goalMedian:0.0} ms)");
-        double perFrame = host.FrameTimes.Count > 0 ? host.AllocatedBytesWhileRecording / (double)host.FrameTimes.Count : 0;
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
-        long steadyBytes = 0;
+        long steadyBytes = 0, allBytes = 0;
         int steadyFrames = 0;
         for (int i = 0; i < host.FrameBytes.Count; i++)
         {
+            allBytes += host.FrameBytes[i];
             if (!host.FrameSteady[i]) continue;
             steadyBytes += host.FrameBytes[i];
             steadyFrames++;
         }
-        if (Environment.GetEnvironmentVariable("BP_DEBUG") == "1")
-            for (int i = 0; i < host.FrameBytes.Count; i++)
-                if (host.FrameBytes[i] != 0) Console.Write($"{i}:{host.FrameBytes[i]}{(host.FrameSteady[i] ? "" : "*")} ");
+        double perFrame = host.FrameBytes.Count > 0 ? allBytes / (double)host.FrameBytes.Count : 0;
+        double slowestLoading = 0;
+        int loadingFrames = 0;
+        for (int i = 0; i < host.FrameLoading.Count; i++)
+        {
+            if (!host.FrameLoading[i]) continue;
+            loadingFrames++;
+            slowestLoading = Math.Max(slowestLoading, host.FrameTimes[i] * 1000.0);
+        }
         double steadyPerFrame = steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0;
-        Console.WriteLine(string.Create(c, $"  allocated {host.AllocatedBytesWhileRecording} bytes = {perFrame:0.0} B per frame with the level's end and the next level's set-up, {host.GcCountWhileRecording} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"  allocated {allBytes} bytes in the measured frames = {perFrame:0.0} B per frame, level changes included; {host.GcCountWhileRecording} gen-0 collections"));
         Console.WriteLine(string.Create(c, $"  in steady play ({steadyFrames} frames of the run): {steadyBytes} bytes = {steadyPerFrame:0.0} B per frame (goal 0)"));
+        Console.WriteLine(loadingFrames > 0
+            ? string.Create(c, $"  level change: slowest of its {loadingFrames} frames {slowestLoading:0.0} ms (goal <= 25 ms)")
+            : "  level change: none in the measured frames (pass more --frames to see one)");
         Console.WriteLine(string.Create(c, $"  boot: first frame after loading at {host.BootMs:0} ms from process start (goal <= 500 ms), slowest boot frame {host.SlowestBootFrameMs:0.0} ms (goal <= 33 ms)"));
     }
 }

@@ -14,6 +14,9 @@ public static class BootProbe
 
     public static IReadOnlyList<(string Mark, double Ms)> Marks => s_marks;
 
+    /// <summary>Whether BOLTRUN_BOOT_TRACE=1 asked for the marks to be printed.</summary>
+    public static bool Tracing => s_trace;
+
     /// <summary>Milliseconds since the process started.</summary>
     public static double SinceStartMs => (DateTime.UtcNow - s_processStart).TotalMilliseconds;
 

@@ -53,6 +53,9 @@ public sealed class DesktopHost : Host
     public List<long> FrameBytes { get; } = new();
     public List<bool> FrameSteady { get; } = new();
 
+    /// <summary>Per measured frame: whether the game was loading (a level being cleared or set up).</summary>
+    public List<bool> FrameLoading { get; } = new();
+
     /// <summary>Asked after each measured frame: is this steady play (no loading, no screen change)?</summary>
     public Func<bool>? SteadyProbe { get; set; }
     public int GcCountWhileRecording { get; private set; }
@@ -92,6 +95,7 @@ public sealed class DesktopHost : Host
                 Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
             _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
             if (_renderer == null) return 3;
+            _renderer.WarmUp();
             BootProbe.Mark("renderer and font");
             Renderer = _renderer;
             ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
@@ -188,11 +192,13 @@ public sealed class DesktopHost : Host
                 PresentTimes.Capacity = FrameTimes.Capacity;
                 FrameBytes.Capacity = FrameTimes.Capacity;
                 FrameSteady.Capacity = FrameTimes.Capacity;
+                FrameLoading.Capacity = FrameTimes.Capacity;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 gcStart = GC.CollectionCount(0);
             }
             double before = clock.Elapsed.TotalSeconds;
             long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            bool loadingBefore = ctx.App.IsLoading;
             RunFrame(dt);
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
             _recorder?.Capture(dt, ctx);
@@ -205,6 +211,7 @@ public sealed class DesktopHost : Host
                 PresentTimes.Add(_renderer.LastPresentSeconds);
                 FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
                 FrameSteady.Add(SteadyProbe?.Invoke() ?? false);
+                FrameLoading.Add(loadingBefore || ctx.App.IsLoading);
             }
             dt = (float)(now - last);
             last = now;
@@ -258,6 +265,7 @@ public sealed class DesktopHost : Host
     private void NoteBootFrame(long frame, double seconds)
     {
         _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
+        if (BootProbe.Tracing) BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms");
         if (Context.App.IsLoading || frame == 0) return;
         _bootDone = true;
         BootMs = BootProbe.SinceStartMs;

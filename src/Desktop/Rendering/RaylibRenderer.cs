@@ -79,6 +79,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new RaylibRenderer(log, font, lit, sky, sdf);
     }
 
+    /// <summary>Draws nothing visible in every state the world uses, once before the first frame (see <see cref="SceneRenderer.WarmUp"/>).</summary>
+    public void WarmUp()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _scene.WarmUp();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
     /// <summary>Saves this frame, as drawn, to a PNG at the path when it is shown.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 

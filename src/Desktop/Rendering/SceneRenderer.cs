@@ -187,6 +187,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_shadows, 0, _shadowCount);
     }
 
+    /// <summary>
+    /// Draws one cube outside the view in each state the world's passes use (opaque, mirrored, transparent,
+    /// over the world) and one blob shadow. A software rasteriser builds its pipeline for a state the first
+    /// time it draws with it; done before the first frame, that cost stays out of the first level's frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        var cube = _meshes.Primitive(PrimitiveShape.Cube);
+        if (cube == null) return;
+        if (_instances.Length < 1) Array.Resize(ref _instances, 1);
+        // Clip space straight through: the cube sits beyond the far plane, so nothing reaches the screen.
+        _instances[0] = new Instance
+        {
+            M0 = new Vector4(1f, 0f, 0f, 0f),
+            M1 = new Vector4(0f, 1f, 0f, 0f),
+            M2 = new Vector4(0f, 0f, 1f, 8f),
+            N0 = Vector3.UnitX,
+            N1 = Vector3.UnitY,
+            N2 = Vector3.UnitZ,
+            Color = Vector4.One,
+        };
+        _opaqueCount = 1;
+        Upload();
+        _opaqueCount = 0;
+        var batch = new Batch { Mesh = cube, First = 0, Count = 1 };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_lit.Id);
+        ShaderProgram.Set(_lViewProj, Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawBatch(batch);
+        DrawBatch(batch with { Mirrored = true });
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        DrawBatch(batch);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        DrawBatch(batch);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Color4ub(0, 0, 0, 1);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     /// <summary>Renderers with a sorting order above 0, over everything else in the world.</summary>
     public void DrawOverlay()
     {

@@ -178,8 +178,12 @@ public class GameManager : SingletonComponent<GameManager>
         m_State = State.Initializing;
         Context.App.IsLoading = true;
         while (PlayerData.Instance == null) yield return null;
+        // Finding the save asset, reading the save and fetching the remote records each take a frame of their
+        // own, so no boot frame is long enough to stutter.
+        yield return null;
         PlayerData.Instance.LoadData();
         _dataLoaded = true;
+        yield return null;
 
         var states = LevelLoopStateDB.Instance;
         states?.GetItem("WaitTapToPlay")?.Reset();

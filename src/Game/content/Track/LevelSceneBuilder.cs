@@ -111,7 +111,7 @@ public static class LevelSceneBuilder
         node.Transform.SetPositionAndRotation(s.Position + s.Right * offset + s.Up * height, rot);
     }
 
-    private static void BuildTrackMeshes(Node trackNode, TrackPath track, LevelData level)
+    internal static void BuildTrackMeshes(Node trackNode, TrackPath track, LevelData level)
     {
         // The road starts behind the runner's start, out of the start camera's sight.
         var frames = track.Frames(MeshStep, -LeadIn);
