@@ -34,8 +34,10 @@ public abstract class Component
     internal List<Routine>? RoutineList;
     internal ComponentTraits? TraitsCache;
     internal bool InDormantTree;
+    internal bool UpdateParked;
 
-    public Node Node => NodeRef ?? throw new InvalidOperationException($"{GetType().Name} is not on a node.");
+    // The throw lives in a helper of its own, so this getter stays small enough to be inlined everywhere.
+    public Node Node => NodeRef ?? NotOnANode();
     public Transform Transform => Node.Transform;
     public EngineContext Context => Node.Ctx;
     public string Name => Node.Name;
@@ -84,6 +86,9 @@ public abstract class Component
     public void StopAllRoutines() => Context.Routines.StopAll(this);
 
     public override string ToString() => NodeRef == null ? GetType().Name : $"{GetType().Name}({NodeRef.Name})";
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Node NotOnANode() => throw new InvalidOperationException($"{GetType().Name} is not on a node.");
 }
 
 /// <summary>A component that can be switched on and off on its own.</summary>

@@ -110,7 +110,7 @@ internal sealed class LifecycleRegistry
     {
         if (c.InDormantTree) return; // joins the lists when its node wakes
         var t = c.TraitsCache!;
-        if (t.HasUpdate) _update.Add(c);
+        if (t.HasUpdate && !c.UpdateParked) _update.Add(c);
         if (t.HasFixedUpdate) _fixed.Add(c);
         if (t.HasLateUpdate) _late.Add(c);
     }
@@ -155,6 +155,18 @@ internal sealed class LifecycleRegistry
         if (n != root && n.DormantFlag) return;
         into.Add(n);
         foreach (var c in n.ChildList) CollectDormancy(c, root, into);
+    }
+
+    /// <summary>
+    /// An engine part with nothing to do each frame (a particle system with no particles and no emission) leaves
+    /// the frame-update list until it has work again; its other hooks are untouched.
+    /// </summary>
+    public void SetUpdateParked(Component c, bool parked)
+    {
+        if (c.UpdateParked == parked) return;
+        c.UpdateParked = parked;
+        if (parked) _update.Remove(c);
+        else if (c.EnabledCalled && c.Started && !c.IsDestroyed && !c.InDormantTree && c.TraitsCache is { HasUpdate: true }) _update.Add(c);
     }
 
     public void EnabledChanged(Component c)

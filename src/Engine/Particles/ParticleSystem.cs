@@ -114,6 +114,7 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
         _paused = false;
+        Wake();
         if (_emitting) return;
         _playing = true;
         _emitting = true;
@@ -173,6 +174,13 @@ public sealed class ParticleSystem : Behaviour
         if (_paused) return;
         var clock = Context.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        // Idle (nothing emitting, nothing alive): off the frame list until played or emitted again.
+        if (!_emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
+    }
+
+    private void Wake()
+    {
+        if (UpdateParked && NodeRef != null) NodeRef.Ctx.Lifecycle.SetUpdateParked(this, false);
     }
 
     /// <summary>Advances emission and every particle by some seconds.</summary>
@@ -233,6 +241,7 @@ public sealed class ParticleSystem : Behaviour
     private void EmitOne()
     {
         if (_count >= MaxParticles) return;
+        Wake();
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
         Vector3 pos, dir;
         switch (Shape)

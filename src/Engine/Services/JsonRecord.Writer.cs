@@ -1,54 +1,59 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Boltrun.Engine;
 
-// Writing. Each record type gets a plan once: its field names pre-encoded and one compiled accessor per
-// field that hands the field's value, unboxed, to a writer made for the field's type. A record written
-// twice therefore allocates nothing beyond what the output needs, which keeps a save cheap enough to run
-// at any moment.
+// Writing. Each record type gets one compiled writer, made once: it writes every field's pre-encoded name
+// and hands the field's value, unboxed, to a writer made for the field's type. A record written twice
+// therefore allocates nothing beyond what the output needs, which keeps a save cheap enough to run at any
+// moment; one compilation per type (not per field) keeps the first write of a big record short.
 public static partial class JsonRecord
 {
     /// <summary>Writes the record as one JSON object with the rules above (the same bytes as <see cref="ToJson"/>).</summary>
     public static void Write(Utf8JsonWriter w, object record) => WriteObject(w, record, record.GetType(), 0);
 
-    private delegate void FieldWriter(Utf8JsonWriter w, object owner, int depth);
+    private delegate void FieldsWriter(Utf8JsonWriter w, object owner, int depth);
 
-    private sealed class WritePlan(JsonEncodedText[] names, FieldWriter[] writers)
+    private static readonly ConcurrentDictionary<Type, FieldsWriter> s_plans = new();
+
+    private static FieldsWriter PlanOf(Type type) => s_plans.GetOrAdd(type, static t => CompileFields(t, FieldsOf(t)));
+
+    /// <summary>
+    /// (names, w, owner, depth) => { w.WritePropertyName(names[0]); ValueWriter&lt;F0&gt;.Write(w, ((Owner)owner).f0, depth); ... },
+    /// emitted once as one small method: far quicker to make than a compiled expression per field.
+    /// </summary>
+    private static FieldsWriter CompileFields(Type type, FieldInfo[] fields)
     {
-        public readonly JsonEncodedText[] Names = names;
-        public readonly FieldWriter[] Writers = writers;
-    }
-
-    private static readonly ConcurrentDictionary<Type, WritePlan> s_plans = new();
-
-    private static WritePlan PlanOf(Type type) => s_plans.GetOrAdd(type, static t =>
-    {
-        var fields = FieldsOf(t);
         var names = new JsonEncodedText[fields.Length];
-        var writers = new FieldWriter[fields.Length];
+        for (int i = 0; i < fields.Length; i++) names[i] = JsonEncodedText.Encode(fields[i].Name);
+        var method = new DynamicMethod("Write" + type.Name, typeof(void),
+            [typeof(JsonEncodedText[]), typeof(Utf8JsonWriter), typeof(object), typeof(int)], typeof(JsonRecord).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var writeName = typeof(Utf8JsonWriter).GetMethod(nameof(Utf8JsonWriter.WritePropertyName), [typeof(JsonEncodedText)])!;
         for (int i = 0; i < fields.Length; i++)
         {
-            names[i] = JsonEncodedText.Encode(fields[i].Name);
-            writers[i] = CompileField(fields[i]);
+            var f = fields[i];
+            var writerType = typeof(ValueWriter<>).MakeGenericType(f.FieldType);
+            var writer = writerType.GetField(nameof(ValueWriter<int>.Write))!;
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldc_I4, i);
+            il.Emit(OpCodes.Ldelem, typeof(JsonEncodedText));
+            il.Emit(OpCodes.Callvirt, writeName);
+            il.Emit(OpCodes.Ldsfld, writer);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(type.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ldarg_3);
+            il.Emit(OpCodes.Callvirt, writer.FieldType.GetMethod("Invoke")!);
         }
-        return new WritePlan(names, writers);
-    });
-
-    /// <summary>(w, owner, depth) => ValueWriter&lt;F&gt;.Write(w, ((Owner)owner).field, depth), compiled once.</summary>
-    private static FieldWriter CompileField(FieldInfo f)
-    {
-        var w = Expression.Parameter(typeof(Utf8JsonWriter), "w");
-        var owner = Expression.Parameter(typeof(object), "owner");
-        var depth = Expression.Parameter(typeof(int), "depth");
-        var writer = typeof(ValueWriter<>).MakeGenericType(f.FieldType).GetField(nameof(ValueWriter<int>.Write))!;
-        var value = Expression.Field(Expression.Convert(owner, f.DeclaringType!), f);
-        var call = Expression.Invoke(Expression.Field(null, writer), w, value, depth);
-        return Expression.Lambda<FieldWriter>(call, w, owner, depth).Compile();
+        il.Emit(OpCodes.Ret);
+        return (FieldsWriter)method.CreateDelegate(typeof(FieldsWriter), names);
     }
 
     private static void WriteObject(Utf8JsonWriter w, object? value, Type type, int depth)
@@ -56,17 +61,7 @@ public static partial class JsonRecord
         if (depth > MaxDepth) throw new InvalidOperationException("Record nesting is too deep (a cycle?).");
         w.WriteStartObject();
         if (value == null && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null) value = Activator.CreateInstance(type);
-        if (value != null)
-        {
-            var plan = PlanOf(type);
-            var names = plan.Names;
-            var writers = plan.Writers;
-            for (int i = 0; i < writers.Length; i++)
-            {
-                w.WritePropertyName(names[i]);
-                writers[i](w, value, depth + 1);
-            }
-        }
+        if (value != null) PlanOf(type)(w, value, depth + 1);
         w.WriteEndObject();
     }
 

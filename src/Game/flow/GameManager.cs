@@ -210,7 +210,8 @@ public class GameManager : SingletonComponent<GameManager>
 
     private IEnumerator LoadRemote()
     {
-        RemoteVariables.Instance?.Initialize();
+        var remote = RemoteVariables.Instance;
+        if (remote != null) yield return remote.InitializeInSteps();
         while (!m_IsRemoteReady) yield return null;
         PerformanceManager.Instance?.Setup();
     }

@@ -56,6 +56,34 @@ public class ParticleTests
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnIdleSystemRestsAndComesBackWhenPlayedOrEmitted(bool play)
+    {
+        using var t = new TestHost();
+        var ps = new Node("Spark").AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.2f;
+        ps.Bursts.Add(new ParticleBurst(0f, 4));
+        ps.StartLifetime = 0.3f;
+        ps.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear); // it began playing when it was enabled
+        int before = t.Ctx.Lifecycle.UpdateCount;
+        t.Step(3);
+        Assert.Equal(before, t.Ctx.Lifecycle.UpdateCount); // idle: off the frame list
+        if (play) ps.Play();
+        else ps.Emit(4);
+        t.Step();
+        Assert.Equal(4, ps.ParticleCount);
+        Assert.Equal(before + 1, t.Ctx.Lifecycle.UpdateCount);
+        t.StepSeconds(1f);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Play();
+        t.Step();
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
     [Fact]
     public void InterfaceParticlesStartOverTheTargetAndArriveAtTheAttractor()
     {

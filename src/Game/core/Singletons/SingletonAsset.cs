@@ -14,7 +14,21 @@ public abstract class SingletonAsset<T> : DataAsset where T : SingletonAsset<T>
         public DataAsset[] m_Scriptables = Array.Empty<DataAsset>();
     }
 
-    private static Cache? CacheOf(EngineContext? ctx) => ctx?.GetOrAddService(static () => new Cache());
+    private sealed record Last(EngineContext Ctx, Cache Cache);
+
+    // The context read last and its cache, swapped as one reference: a frame asks for the same few assets
+    // many times, and hosts on other threads (tests) only ever see a whole pair.
+    private static Last? s_last;
+
+    private static Cache? CacheOf(EngineContext? ctx)
+    {
+        if (ctx == null) return null;
+        var last = s_last;
+        if (last != null && ReferenceEquals(last.Ctx, ctx)) return last.Cache;
+        var cache = ctx.GetOrAddService(static () => new Cache());
+        s_last = new Last(ctx, cache);
+        return cache;
+    }
 
     public static T? Instance
     {

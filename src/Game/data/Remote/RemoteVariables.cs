@@ -27,11 +27,23 @@ public class RemoteVariables : SingletonAsset<RemoteVariables>
 
     public void Initialize()
     {
+        var steps = InitializeInSteps();
+        while (steps.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// <see cref="Initialize"/> as a routine that writes each record's text in a frame of its own: the first
+    /// write of a record type is the slow one, and the boot keeps every frame short.
+    /// </summary>
+    public System.Collections.IEnumerator InitializeInSteps()
+    {
         m_IsReady = false;
         if (m_UseRemote)
         {
             var parameters = JsonRecord.ToJson(m_Parameters);
+            yield return null;
             var incremental = JsonRecord.ToJson(m_IncrementalData);
+            yield return null;
             var levelOrder = JsonRecord.ToJson(m_LevelOrderData);
             var client = Publisher.Client;
             SetOutput(ParametersKey, client.GetRemoteValue(ParametersKey, parameters));
