@@ -443,6 +443,7 @@ public static partial class TrackObjectTemplates
         MoneyName => Money(o),
         MoneyBoxName => MoneyBox(o),
         SoldierCardName => SoldierCard(o),
+        PieceName => Piece(o),
         _ => Unknown(template, log),
     };
 

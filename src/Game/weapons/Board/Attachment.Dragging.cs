@@ -54,6 +54,7 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
         GetRayDetect();
         m_Year = (Player?.m_Data.m_AddedEvolve ?? 0f) + 1f;
         if (cardtype == (int)CardType.Gun && raritytype is 1 or 2) ShowGunStage();
+        if (m_MergeGlow != null && m_MergeGlow.ActiveSelf != m_Mergeble) m_MergeGlow.SetActive(m_Mergeble);
     }
 
     private void ShowGunStage()

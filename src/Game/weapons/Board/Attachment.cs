@@ -96,6 +96,13 @@ public partial class Attachment : Behaviour
     public FillBar? m_WeaponSlider;
     public bool visual_mergeble;
 
+    /// <summary>Renderers painted in the kind's colour (face and cube tops), and those colours by card kind.</summary>
+    public List<MeshRenderer> m_KindPaint = new();
+    public List<Material> m_KindMaterials = new();
+
+    /// <summary>Shown while an equal card lies under the held one: the two would merge on release.</summary>
+    public Node? m_MergeGlow;
+
     /// <summary>Footprint size in grid cells (rows along the board's depth, columns across).</summary>
     public int m_Rows = 1;
     public int m_Columns = 1;
@@ -204,9 +211,19 @@ public partial class Attachment : Behaviour
                 break;
             }
         }
+        PaintKind();
         string lv = "Lv." + level.ToString("G3", CultureInfo.InvariantCulture);
         SetText(m_LevelText, lv);
         SetText(m_LevelEvolveText, lv);
+    }
+
+    private void PaintKind()
+    {
+        int k = (int)m_CardType;
+        if (k < 0 || k >= m_KindMaterials.Count) return;
+        var m = m_CardType == CardType.Skill && skillType >= 0 && skillType < m_SkillSprites.Count ? m_SkillSprites[skillType] : m_KindMaterials[k];
+        foreach (var r in m_KindPaint)
+            if (r != null) r.SharedMaterial = m;
     }
 
     private void ShowFace(Node? face)

@@ -110,6 +110,10 @@ public class CollectiblePiece : Behaviour, ITriggerEnterHandler
     /// <summary>Off the track and onto the conveyor beside it.</summary>
     public void UseForce()
     {
+        var runner = Tamrock.Managers.LevelManager.Instance?.m_Runner;
+        m_Track ??= runner?.m_SplineController?.Path;
+        var board = CubeController.Instance?.m_CurrentSimulation;
+        if (board != null && float.IsInfinity(m_ConveyorEnd)) m_ConveyorEnd = board.m_ConveyorEnd;
         Node.SetParent(null, true);
         if (m_Rigidbody != null) m_Rigidbody.IsKinematic = false;
         StartRoutine(IE_GoConveyor());

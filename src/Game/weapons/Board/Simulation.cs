@@ -55,6 +55,9 @@ public class Simulation : Interactable
     public WorldText? m_DPSText;
     public float dps;
 
+    /// <summary>Where along the track the conveyor ends at this board: pieces ride to here and wait for a place.</summary>
+    public float m_ConveyorEnd = float.PositiveInfinity;
+
     private Action? _showTutorial1;
     private int _shownTaken = -1;
     private float _shownDps = float.NaN;
