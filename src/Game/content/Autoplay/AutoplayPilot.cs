@@ -115,6 +115,7 @@ public sealed partial class AutoplayPilot : IInputSource
                 break;
             case GameManager.State.Completed:
             case GameManager.State.NextLevel:
+                if (PlayBoard(ctx)) break;
                 if (!TapWhenShown(ctx, WeaponSlotScreen.Instance, "NextButton"))
                     TapWhenShown(ctx, CompletedScreen.Instance, "NextButton");
                 break;
@@ -288,7 +289,7 @@ public sealed partial class AutoplayPilot : IInputSource
             case CollectibleMoney money:
                 return money.m_State == Interactable.State.None ? -2f : 0f;
             default:
-                return 0f;
+                return BoardPieceValue(item);
         }
     }
 

@@ -27,9 +27,11 @@ public static class BoardContent
     public static readonly float[] InventoryX = { -2.7f, -0.9f, 0.9f, 2.7f };
     public static readonly float[] InventoryZ = { 1.35f, 3.0f };
     public const float ConveyorOffset = -7.5f;
+    public const float BoardLift = 0.35f;
+    public const int IgnoreRaycastLayer = 2;
 
     /// <summary>Camera on the board: above its middle, looking down steeply so the whole grid reads in portrait.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 14.5f, 0.4f);
+    public static readonly Vector3 CameraPosition = new(0f, 15.3f, 0.1f);
     public static readonly Vector3 CameraEuler = new(66f, 0f, 0f);
     public const float CameraFov = 58f;
 
@@ -45,7 +47,8 @@ public static class BoardContent
         var ctx = EngineContext.Current;
         var root = new Node("WeaponBoard");
         var at = track.Sample(MathF.Min(track.Length, level.finalWall + GapAfterWall));
-        root.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+        // Raised a little off the road, so the board's floor never fights the road's surface and marks.
+        root.Transform.SetPositionAndRotation(at.Position + at.Up * BoardLift, at.Rotation);
 
         var controllerNode = new Node("BoardController", root);
         var controller = controllerNode.AddComponent<CubeController>();
@@ -54,7 +57,8 @@ public static class BoardContent
         manager.m_ListAttachment = CardTemplates.Templates(ctx);
         manager.m_RefThrowCube = ctx.Templates.Get(CardTemplates.ThrowCubeName);
 
-        var boardNode = new Node("Board", root) { Layer = Layers.Board };
+        // The board's own entry volume covers everything on it; on the ignore-raycast layer it never takes the pointer.
+        var boardNode = new Node("Board", root) { Layer = IgnoreRaycastLayer };
         boardNode.SetActive(false);
         var board = boardNode.AddComponent<Simulation>();
         board.m_GatePreset = preset;
@@ -284,13 +288,13 @@ public static class BoardContent
 
     private static void BuildHints(Node boardNode, Simulation board)
     {
-        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, 3.95f));
+        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
         FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.34f, "FFE14D");
         hint1.AddComponent<Bobber>();
         hint1.SetActive(false);
         board.m_Tutorial1 = hint1;
 
-        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, SellZ + 0.95f));
+        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
         FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.36f, "FFE14D");
         hint2.AddComponent<Bobber>();
         hint2.SetActive(false);
@@ -335,7 +339,7 @@ public static class BoardContent
         }
 
         var collector = new Node("ConveyorCollector", boardNode) { Layer = Layers.Board, Tag = Layers.ConveyorCollectorTag };
-        collector.Transform.LocalPosition = new Vector3(ConveyorOffset, 0.5f, 1f);
+        collector.Transform.LocalPosition = new Vector3(ConveyorOffset, 0.5f - BoardLift, 1f);
         var box = collector.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2.2f, 2.5f, 3f);

@@ -96,8 +96,9 @@ public static class CardTemplates
         card.m_MergeCard = merge;
         var trigger = detector.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 0.5f, 0f);
-        trigger.Size = new Vector3(FaceWidth * 0.7f, 1f, FaceDepth * 0.7f);
+        // Tall, so a held card above an inventory card still overlaps it.
+        trigger.Center = Vector3.Zero;
+        trigger.Size = new Vector3(FaceWidth * 0.7f, 10f, FaceDepth * 0.7f);
 
         var piece = root.AddComponent<CollectiblePiece>();
         piece.m_Attachment = card;

@@ -223,16 +223,15 @@ public static partial class InterfaceScene
         Label(c, "Hint", "DRAG TO STEER", 44f, new Color(1f, 1f, 1f, 0.55f), Bottom, new Vector2(0f, 240f), new Vector2(800f, 70f));
     }
 
-    // After a won level: the board sits in the 3D view; its coins on top, the next button at the bottom.
+    // After a won level: the board fills the 3D view between a slim title on top and the next button below.
     private static void BuildWeaponSlot(Node root)
     {
         var c = NewScreen<WeaponSlotScreen>(root, "WeaponSlotScreen", 40, out var screen).Node;
-        var ribbon = Panel(c, "Ribbon", Blue, 36f, Top, new Vector2(0f, -210f), new Vector2(760f, 130f), Top);
-        Panel(ribbon.Node, "Base", BlueDark, 36f, Center, new Vector2(0f, -12f), new Vector2(760f, 130f)).Node.SetAsFirstSibling();
-        Label(ribbon.Node, "Title", "WEAPON BOARD", 72f, Color.White, Center, new Vector2(0f, 4f), new Vector2(760f, 130f));
-        Label(c, "Hint", "Drag cards onto the board to power up", 40f, new Color(1f, 1f, 1f, 0.9f), Top, new Vector2(0f, -370f), new Vector2(1000f, 60f));
+        var ribbon = Panel(c, "Ribbon", Blue, 30f, Top, new Vector2(0f, -200f), new Vector2(600f, 92f), Top);
+        Panel(ribbon.Node, "Base", BlueDark, 30f, Center, new Vector2(0f, -10f), new Vector2(600f, 92f)).Node.SetAsFirstSibling();
+        Label(ribbon.Node, "Title", "WEAPON BOARD", 56f, Color.White, Center, new Vector2(0f, 3f), new Vector2(600f, 92f));
         screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.Specific, TopLeft, new Vector2(40f, -70f));
-        Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 160f), new Vector2(560f, 170f), screen.OnClickNextBtn, 96f, 56f);
+        Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 88f), new Vector2(460f, 128f), screen.OnClickNextBtn, 80f, 44f);
     }
 
     private static void BuildCompleted(Node root)
