@@ -107,6 +107,13 @@ public static class BoardContent
         Prims.Cube("Base", board, BoardBase, new Vector3(0f, -0.15f, 7.6f), new Vector3(8.2f, 0.3f, 15.6f), default, true);
         Prims.Cube("RimL", board, BoardRim, new Vector3(-4.15f, -0.05f, 7.6f), new Vector3(0.2f, 0.4f, 15.6f));
         Prims.Cube("RimR", board, BoardRim, new Vector3(4.15f, -0.05f, 7.6f), new Vector3(0.2f, 0.4f, 15.6f));
+        // A floor under and around the board for the cards' downward rays: off the cells and the sell strip a
+        // card sees plain floor, so it never keeps a cell it has left.
+        var floor = new Node("RayFloor", board) { Layer = Layers.BoardSlot };
+        var box = floor.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, -0.05f, 7.6f);
+        box.Size = new Vector3(40f, 0.1f, 40f);
         Prims.Cube("GridBed", board, BoardRim, new Vector3(0f, 0.005f, GridNear + Rows * 0.5f - 0.5f), new Vector3(Columns + 0.3f, 0.02f, Rows + 0.3f));
     }
 

@@ -52,6 +52,8 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
     {
         if (!InSimulation) return;
         GetRayDetect();
+        // A held card's look follows what lies under it now, also while the finger rests.
+        if (m_isDragging) CheckColor();
         m_Year = (Player?.m_Data.m_AddedEvolve ?? 0f) + 1f;
         if (cardtype == (int)CardType.Gun && raritytype is 1 or 2) ShowGunStage();
         if (m_MergeGlow != null && m_MergeGlow.ActiveSelf != m_Mergeble) m_MergeGlow.SetActive(m_Mergeble);
