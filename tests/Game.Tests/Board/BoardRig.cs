@@ -87,6 +87,8 @@ internal sealed class BoardRig : IDisposable
 
     public void Step(int frames = 1) => T.Step(frames);
 
+    public void StepSeconds(float seconds) => T.StepSeconds(seconds);
+
     public Vector2 Screen(Vector3 world)
     {
         var s = Camera.WorldToScreenPoint(world);

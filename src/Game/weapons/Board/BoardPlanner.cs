@@ -80,6 +80,9 @@ public static class BoardPlanner
     {
         var grid = Grid();
         if (grid == null) return false;
+        // A card in the player's hand belongs to no place, but it is still on its way somewhere.
+        for (int i = 0; i < board.m_ListAttachment.Count; i++)
+            if (board.m_ListAttachment[i] is { m_isDragging: true } held && !held.IsDestroyed) return true;
         for (int i = 0; i < board.m_ListSlotData.Count - 1; i++)
         {
             var card = board.m_ListSlotData[i].m_Attachment;
