@@ -164,8 +164,9 @@ public static class BoardContent
             cell.m_OpenMaterial = open;
             cell.m_ForSaleMaterial = sale;
             cell.m_LockedMaterial = locked;
-            var bg = new Node("BG", cellNode);
-            Prims.Cube("Edge", bg, "FFFFFF", new Vector3(0f, 0.095f, -0.44f), new Vector3(0.9f, 0.01f, 0.04f));
+            // Under the slot, so the slot already keeps a list of children when a card joins it.
+            var bg = new Node("BG", cell.m_SlotData.m_SlotTransform.Node);
+            Prims.Cube("Edge", bg, "FFFFFF", new Vector3(0f, -0.005f, -0.44f), new Vector3(0.9f, 0.01f, 0.04f));
             cell.m_BG = bg;
 
             bool startsOpen = index < BoardBoxManager.OpenBoxCount;
