@@ -266,6 +266,9 @@ public static class BoardContent
         return label;
     }
 
+    /// <summary>Half the width of the sell strip; the read-outs stand beside it.</summary>
+    public const float SellHalfWidth = 2.05f;
+
     private static void BuildSell(Node boardNode)
     {
         var sell = new Node("SellArea", boardNode) { Layer = Layers.BoardSlot, Tag = Layers.SellTag };
@@ -273,21 +276,19 @@ public static class BoardContent
         var box = sell.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 0.05f, 0f);
-        box.Size = new Vector3(7.6f, 0.1f, 0.9f);
-        Prims.Cube("Strip", sell, "E8454A", new Vector3(0f, 0.03f, 0f), new Vector3(7.6f, 0.06f, 0.86f));
-        for (int i = 0; i < 2; i++)
-        {
-            var label = FlatCellLabel("Text" + i, sell, "SELL  $", new Vector3(i == 0 ? -2.2f : 2.2f, 0.08f, 0f), 0.36f);
-            label.Color = Color.White;
-        }
+        box.Size = new Vector3(SellHalfWidth * 2f, 0.1f, 0.9f);
+        Prims.Cube("Strip", sell, "E8454A", new Vector3(0f, 0.03f, 0f), new Vector3(SellHalfWidth * 2f, 0.06f, 0.86f));
+        FlatCellLabel("Text", sell, "SELL $", new Vector3(0f, 0.08f, 0f), 0.4f);
     }
 
+    // The read-outs flank the sell strip, clear of the screens' buttons at the top and the bottom.
     private static void BuildReadouts(Node boardNode, Simulation board)
     {
-        var readouts = Prims.Node("Readouts", boardNode, new Vector3(0f, 0.05f, 0.15f));
-        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.0f, 0.05f, 0f), 0.3f, "B7BFD6");
-        board.m_CapacityText = FlatCellLabel("Capacity", readouts, "0/8", new Vector3(-1.9f, 0.05f, 0f), 0.42f);
-        board.m_DPSText = FlatCellLabel("DPS", readouts, "DPS: 1.0", new Vector3(2.2f, 0.05f, 0f), 0.42f, "FFC93C");
+        var readouts = Prims.Node("Readouts", boardNode, new Vector3(0f, 0.05f, SellZ));
+        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        board.m_CapacityText = FlatCellLabel("Capacity", readouts, "0/8", new Vector3(-3.05f, 0.05f, -0.14f), 0.38f);
+        FlatCellLabel("DPSCaption", readouts, "WEAPON", new Vector3(3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        board.m_DPSText = FlatCellLabel("DPS", readouts, "DPS: 1.0", new Vector3(3.05f, 0.05f, -0.14f), 0.3f, "FFC93C");
 
         var money = Prims.Node("MoneyParticle", boardNode, new Vector3(0f, 0.5f, SellZ));
         var ps = TrackFeedbacks.Burst(money, Palette.Gold, Vector3.Zero, 20, 5f);
@@ -311,7 +312,7 @@ public static class BoardContent
 
     private static void BuildControls(Node boardNode, Simulation board)
     {
-        var exit = Prims.Node("ExitButton", boardNode, new Vector3(3.4f, 0.3f, 0.15f));
+        var exit = Prims.Node("ExitButton", boardNode, new Vector3(0f, 0.3f, 0.3f));
         Prims.Cube("Plate", exit, "53D769", Vector3.Zero, new Vector3(1f, 0.2f, 0.5f));
         FlatCellLabel("Text", exit, "GO", new Vector3(0f, 0.12f, 0f), 0.3f);
         var click = exit.AddComponent<BoxCollider>();

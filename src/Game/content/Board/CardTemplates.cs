@@ -29,7 +29,7 @@ public static class CardTemplates
     public static readonly string[] KindHex = { "2F80ED", "F2994A", "8E5CF0", "3A3F55", "E0457B" };
 
     /// <summary>Skill colours by skill type: FIRE, ICE, BLOOD, LIGHTNING, POISON.</summary>
-    public static readonly string[] SkillHex = { "FF6A3D", "7FD8FF", "D8243B", "FFE14D", "7BD64B" };
+    public static readonly string[] SkillHex = { "FF6A3D", "38B6E8", "D8243B", "E0A000", "5CB83A" };
 
     public const string DisableHex = "E8454599";
 
