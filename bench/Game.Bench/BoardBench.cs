@@ -28,6 +28,7 @@ internal static class BoardBench
         var game = new Node("GameManager").AddComponent<GameManager>();
         game.Enabled = false;
         game.m_State = GameManager.State.Completed;
+        PlayerData.Instance!.LoadData();
         new Node("BoardBoxManager").AddComponent<BoardBoxManager>().Init();
         new Node("InventoryCardManager").AddComponent<InventoryCardManager>().Init();
         var data = PlayerData.Instance!.m_Data;
@@ -40,7 +41,7 @@ internal static class BoardBench
         host.Step(2);
         var board = CubeController.Instance!.m_CurrentSimulation!;
         board.Node.SetActive(true);
-        var view = LevelManager.Instance!.m_Runner!.m_VCamWeaponSlot!.Transform;
+        var view = board.m_VCamBoard!.Transform;
         var cam = new Node("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.FieldOfView = BoardContent.CameraFov;
         cam.Transform.SetPositionAndRotation(view.Position, view.Rotation);

@@ -34,6 +34,8 @@ internal sealed class BoardRig : IDisposable
         Game = new Node("GameManager").AddComponent<GameManager>();
         Game.Enabled = false;
         Game.m_State = GameManager.State.Completed;
+        // As at boot: the (empty) storage is read first, so every later save is written.
+        PlayerData.Instance!.LoadData();
         new Node("BoardBoxManager").AddComponent<BoardBoxManager>().Init();
         new Node("InventoryCardManager").AddComponent<InventoryCardManager>().Init();
         Data.m_CurrentLevelIndex = levelIndex;
@@ -63,7 +65,7 @@ internal sealed class BoardRig : IDisposable
         Ctx.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
         Step(2);
         Board.Node.SetActive(true);
-        var cam = Runner.m_VCamWeaponSlot!.Transform;
+        var cam = Board.m_VCamBoard!.Transform;
         if (Camera == null || Camera.IsDestroyed)
         {
             var node = new Node("Main Camera") { Tag = "MainCamera" };

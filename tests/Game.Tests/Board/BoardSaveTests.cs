@@ -93,8 +93,6 @@ public class BoardSaveTests
         }
     }
 
-    private static readonly string[] Ids = BoardRules.TemplateIDs;
-
     private static void AddRandom(BoardRig rig, int pick)
     {
         if (rig.Board.GetSlotData() == null) return;

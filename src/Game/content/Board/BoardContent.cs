@@ -86,8 +86,9 @@ public static class BoardContent
         controller.m_WeaponContainer = container.Transform;
 
         runner.m_Simulation = board;
-        runner.m_VCamWeaponSlot = Camera(root, "VCam_Board", CameraPosition, CameraEuler);
-        runner.m_VCamWeaponSlotNext = Camera(root, "VCam_BoardNext", CameraPosition + new Vector3(0f, 0.6f, -0.4f), CameraEuler);
+        // The board looks at itself through its own cameras once it appears; the runner's stage cameras stay his.
+        board.m_VCamBoard = Camera(root, "VCam_Board", CameraPosition, CameraEuler);
+        board.m_VCamBoardNext = Camera(root, "VCam_BoardNext", CameraPosition + new Vector3(0f, 0.6f, -0.4f), CameraEuler);
         return board;
     }
 

@@ -222,7 +222,8 @@ public class CubeSlot : Behaviour
         if (record.m_CardType == (int)CardType.Skill && record.m_Full == 1) SetDuration(record.m_SkillType, 0);
         record.m_CardType = 0;
         record.m_RarityType = 0;
-        record.m_CardLevel = 0;
+        // Level 1, as in a new save's empty cells, so the record reads back as it was written.
+        record.m_CardLevel = 1;
         // A cell that was only covered by damage per second was never bought: it stays for sale.
         record.m_Full = record.m_Full == 2 ? 2 : slotavailable;
         record.m_SkillType = 0;

@@ -55,6 +55,10 @@ public class Simulation : Interactable
     public WorldText? m_DPSText;
     public float dps;
 
+    /// <summary>The board's own view, selected when it appears (a top view the whole grid reads in), and a second one for later moments.</summary>
+    public VirtualCamera? m_VCamBoard;
+    public VirtualCamera? m_VCamBoardNext;
+
     /// <summary>Where along the track the conveyor ends at this board: pieces ride to here and wait for a place.</summary>
     public float m_ConveyorEnd = float.PositiveInfinity;
 
@@ -69,6 +73,7 @@ public class Simulation : Interactable
     protected override void Start()
     {
         base.Start();
+        if (m_VCamBoard != null) LevelManager.Instance?.SelectCamera(m_VCamBoard, 0f);
         if (m_EnteredSimulations)
         {
             BulkAdd();
