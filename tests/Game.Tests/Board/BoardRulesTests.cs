@@ -173,6 +173,21 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void On_the_first_level_the_screen_waits_for_a_placement_but_not_for_ever()
+    {
+        using var rig = new BoardRig(levelIndex: 0);
+        rig.Add("1x1", CardType.FireRate);
+        int raised = 0;
+        EventManager.StartListening(GameEvents.WeaponSlotStart, _ => raised++);
+        rig.Game.m_CurrentLevelState = new State { name = "LevelComplete" };
+        WeaponSlotOpener.Begin();
+        rig.StepSeconds(WeaponSlotOpener.FirstLevelPatience - 1f);
+        Assert.Equal(0, raised);
+        rig.StepSeconds(2f);
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
     public void Equal_cards_are_marked_mergeable_for_display_with_empty_places_between()
     {
         using var rig = new BoardRig();

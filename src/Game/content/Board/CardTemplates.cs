@@ -90,7 +90,8 @@ public static class CardTemplates
                 card.m_RayPoints.Add(new Attachment.RayData { m_RayPoint = Prims.Node($"Ray{r}_{c}", root, new Vector3(c, 4f, r)).Transform });
         card.m_RayPointForwards.Add(new Attachment.RayDataForward { m_RayPoint = Prims.Node("RayForward", root, new Vector3((cols - 1) * 0.5f, 1f, rows - 0.45f)).Transform });
 
-        var detector = new Node("MergeDetector", root);
+        // On the ignore-raycast layer: the tall volume never takes the pointer from a neighbouring cell's buy control.
+        var detector = new Node("MergeDetector", root) { Layer = BoardContent.IgnoreRaycastLayer };
         var merge = detector.AddComponent<MergeCard>();
         merge.m_Attachment = card;
         card.m_MergeCard = merge;

@@ -15,6 +15,12 @@ namespace Tamrock.Game;
 public static class WeaponSlotOpener
 {
     public const float MinimumDelay = 1f;
+
+    /// <summary>
+    /// On the first level the screen waits for the player's first placement, which the hints ask for; after
+    /// this long it opens anyway, so a player who has not found out how is never held at the board.
+    /// </summary>
+    public const float FirstLevelPatience = 20f;
     public const string CompletionState = "LevelComplete";
 
     /// <summary>Starts watching from now (the finish).</summary>
@@ -29,18 +35,21 @@ public static class WeaponSlotOpener
         try
         {
             yield return new WaitSeconds(MinimumDelay);
+            float waited = MinimumDelay;
             while (!raised)
             {
                 var gm = GameManager.Instance;
                 if (gm == null) yield break;
                 bool complete = gm.m_CurrentLevelState?.name == CompletionState;
-                if (complete && !SomethingWillOpenIt())
+                bool outwaited = GameManager.m_CurrentLevelIndex == 0 && waited >= FirstLevelPatience;
+                if (complete && (outwaited || !SomethingWillOpenIt()))
                 {
                     EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
                     yield break;
                 }
                 // Once the level is over (next level, restart, fail) there is nothing left to open.
                 if (gm.m_State is not (GameManager.State.Completed or GameManager.State.Finishing or GameManager.State.Playing)) yield break;
+                waited += Time.DeltaTime;
                 yield return null;
             }
         }
