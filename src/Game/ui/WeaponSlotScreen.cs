@@ -47,10 +47,8 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
         m_CurrencyBar?.SetCurrencyText(balance + _reward);
     }
 
-    /// <summary>Leaving the board: the board and the inventory as the player left them are saved, then the next level.</summary>
     public void OnClickNextBtn()
     {
-        PlayerData.Instance?.SaveData();
         GameManager.Instance?.NextLevel();
         m_GiveMoney = false;
         Hide();
