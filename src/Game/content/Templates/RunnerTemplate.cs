@@ -57,6 +57,7 @@ public static class RunnerTemplate
         runner.m_VCamFinish = RunnerCameras.Finish(root, move);
         runner.m_VCamWeaponSlot = RunnerCameras.WeaponSlot(root, move);
         runner.m_VCamWeaponSlotNext = RunnerCameras.WeaponSlotNext(root, move);
+        runner.m_BounceFeedbacks = Tamrock.Feedbacks.GameFeedbacks.BouncePlayer(root);
         return root;
     }
 

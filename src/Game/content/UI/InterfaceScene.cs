@@ -95,6 +95,7 @@ public static partial class InterfaceScene
         var button = tap.Node.AddComponent<CoreButton>();
         button.Transition = SelectableTransition.None;
         button.OnClick.AddListener(screen.OnClickPlayBtn);
+        ClickSound(button.m_ClickFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(tap.Node, "ClickFeedback"));
 
         Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom).RaycastTarget = false;
         var call = Rect(c, "Call", Bottom, new Vector2(0f, 360f), new Vector2(900f, 160f), Center);

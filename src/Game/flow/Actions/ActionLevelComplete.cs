@@ -12,7 +12,6 @@ public class ActionLevelComplete : StateAction
         var gm = GameManager.Instance;
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Completed;
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelComplete);
         while (gm.m_State == GameManager.State.Completed) yield return null;
     }
 }

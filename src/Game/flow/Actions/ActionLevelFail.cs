@@ -13,7 +13,6 @@ public class ActionLevelFail : StateAction
         var gm = GameManager.Instance;
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Failed;
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelFail);
         Publisher.Client.LevelFailed(GameManager.m_CurrentLevelIndex + 1);
         while (gm.m_State == GameManager.State.Failed) yield return null;
     }

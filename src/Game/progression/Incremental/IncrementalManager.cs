@@ -102,7 +102,6 @@ public class IncrementalManager : SingletonComponent<IncrementalManager>
         }
         player.DecreaseCoin(next.m_Cost, "incremental_" + _propertyId + "_payout");
         property.IncrementValue();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Upgrade);
         UpdatePlayerData();
         onPropertyUpgraded?.Invoke(_propertyId, property.GetValue(property.m_CurrentValueIndex));
     }
