@@ -236,15 +236,6 @@ public static partial class InterfaceScene
         Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 160f), new Vector2(560f, 170f), screen.OnClickNextBtn, 96f, 56f);
     }
 
-    private static void BuildCompleted(Node root)
-    {
-        var c = NewScreen<CompletedScreen>(root, "CompletedScreen", 45, out var screen).Node;
-        Paint(Fill(c, "Dim").Node, new Color(0f, 0f, 0f, 0.55f), 0f);
-        Label(c, "Title", "LEVEL COMPLETE", 110f, Gold, Center, new Vector2(0f, 300f), new Vector2(1000f, 160f), shadow: 8f);
-        screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.PersistentData, TopLeft, new Vector2(40f, -70f));
-        screen.m_NextButton = Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), screen.OnClickNextBtn, 96f, 56f).Node;
-    }
-
     private static void BuildFailed(Node root)
     {
         var c = NewScreen<FailedScreen>(root, "FailedScreen", 50, out var screen).Node;
