@@ -216,5 +216,16 @@ public class PositionAndScaleStepTests
         }
         Assert.Equal(1.3f, top, 1);
         Assert.Equal(new Vector3(1f, 2f, 1f), target.Transform.LocalScale);
+
+        // A number shot up again and again pops on one kept routine: nothing is allocated per pop.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            player.Play();
+            t.Step(i % 2 == 0 ? 30 : 5);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        t.Step(30);
+        Assert.Equal(new Vector3(1f, 2f, 1f), target.Transform.LocalScale);
     }
 }

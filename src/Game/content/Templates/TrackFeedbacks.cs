@@ -40,13 +40,9 @@ public static class TrackFeedbacks
         return player;
     }
 
-    /// <summary>A number that changes: it hops and pops.</summary>
-    public static FeedbackPlayer NumberBounce(Node host, Node number, float amount = 0.35f, float height = 0.22f)
-    {
-        var player = GameFeedbacks.Pop(host, number.Transform, amount, 0.22f, name: "NumberFeedback");
-        GameFeedbacks.AddHop(player, number, height, 0.22f);
-        return player;
-    }
+    /// <summary>A number that changes: it swells and settles (played on every hit, so it is the allocation-free pop alone).</summary>
+    public static FeedbackPlayer NumberBounce(Node host, Node number, float amount = 0.4f) =>
+        GameFeedbacks.Pop(host, number.Transform, amount, 0.22f, name: "NumberFeedback");
 
     /// <summary>Crossing the finish: the fanfare, a success vibration and the banner popping.</summary>
     public static FeedbackPlayer Finish(Node host, Transform banner, Transform text)
