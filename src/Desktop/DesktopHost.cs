@@ -18,7 +18,11 @@ public sealed class DesktopHost : Host
     private RaylibRenderer? _renderer;
     private DesktopAudio? _audio;
     private RaylibInput? _input;
+    private readonly string _storageFolder;
     private string _windowFolder = "";
+    private bool _capped;
+    private bool _bootDone;
+    private double _slowestBootFrame;
     private int _windowShots;
 
     public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
@@ -26,6 +30,7 @@ public sealed class DesktopHost : Host
     {
         _options = options;
         _args = args;
+        _storageFolder = storageFolder;
         Context.Log.AddSink(new ConsoleLogSink());
     }
 
@@ -49,15 +54,15 @@ public sealed class DesktopHost : Host
     public int Run(Action<EngineContext, DesktopHost> start)
     {
         var ctx = Context;
-        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try
         {
             _windowFolder = Directory.GetCurrentDirectory();
+            BootProbe.Mark("main");
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
+            BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
                 ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
@@ -65,24 +70,30 @@ public sealed class DesktopHost : Host
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(uncapped ? 0 : 60);
+            Raylib.SetTargetFPS(0);
+            _capped = false;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
-            _renderer = RaylibRenderer.Create(ctx.Log, fontPath);
+            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
             if (_renderer == null) return 3;
+            BootProbe.Mark("renderer and font");
             Renderer = _renderer;
             ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
             _input = new RaylibInput();
             InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
             ctx.SetService<IHapticDevice>(new Haptics.SilentHapticDevice());
+            BootProbe.Mark("audio");
             UpdateViewport();
 
             ctx.MakeCurrent();
             try
             {
                 start(ctx, this);
+                BootProbe.Mark("game started");
             }
             catch (Exception e)
             {
@@ -111,6 +122,7 @@ public sealed class DesktopHost : Host
     private int Loop()
     {
         var ctx = Context;
+        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
@@ -132,6 +144,7 @@ public sealed class DesktopHost : Host
             bool lastFrame = frames > 0 && frame == frames - 1;
             if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
             UpdateViewport();
+            UpdateFrameCap(!uncapped && !ctx.App.IsLoading);
 
             if (RecordFrameTimes && frame == WarmupFrames)
             {
@@ -143,6 +156,7 @@ public sealed class DesktopHost : Host
             }
             double before = clock.Elapsed.TotalSeconds;
             RunFrame(dt);
+            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
             if (RecordFrameTimes && frame >= WarmupFrames)
@@ -196,6 +210,40 @@ public sealed class DesktopHost : Host
         catch (ArgumentException e)
         {
             Context.Log.Error($"[Screenshot] {e.Message}");
+        }
+    }
+
+    /// <summary>Boot ends with the first frame drawn after the game stopped loading (the tap-to-play screen).</summary>
+    private void NoteBootFrame(long frame, double seconds)
+    {
+        _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
+        if (Context.App.IsLoading || frame == 0) return;
+        _bootDone = true;
+        BootMs = BootProbe.SinceStartMs;
+        BootFrames = frame + 1;
+        SlowestBootFrameMs = _slowestBootFrame * 1000.0;
+        BootProbe.Mark($"first frame after loading (frame {frame}); slowest boot frame {SlowestBootFrameMs:0.0} ms");
+    }
+
+    /// <summary>Milliseconds from process start to the first frame after the boot's loading, and its frames.</summary>
+    public double BootMs { get; private set; }
+    public long BootFrames { get; private set; }
+    public double SlowestBootFrameMs { get; private set; }
+
+    /// <summary>Loading frames run as fast as they can; play is capped to the display's rate.</summary>
+    private void UpdateFrameCap(bool capped)
+    {
+        if (capped == _capped) return;
+        _capped = capped;
+        if (capped)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
         }
     }
 

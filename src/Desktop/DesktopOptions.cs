@@ -127,27 +127,27 @@ public sealed record DesktopOptions
                     o = o with { Seed = seed };
                     break;
                 case "--screenshot":
-                {
-                    var p = Value();
-                    if (string.IsNullOrWhiteSpace(p))
                     {
-                        error = "--screenshot needs a file path.";
-                        return null;
+                        var p = Value();
+                        if (string.IsNullOrWhiteSpace(p))
+                        {
+                            error = "--screenshot needs a file path.";
+                            return null;
+                        }
+                        o = o with { ScreenshotPath = p };
+                        break;
                     }
-                    o = o with { ScreenshotPath = p };
-                    break;
-                }
                 case "--data-dir":
-                {
-                    var d = Value();
-                    if (string.IsNullOrWhiteSpace(d))
                     {
-                        error = "--data-dir needs a folder.";
-                        return null;
+                        var d = Value();
+                        if (string.IsNullOrWhiteSpace(d))
+                        {
+                            error = "--data-dir needs a folder.";
+                            return null;
+                        }
+                        o = o with { DataDir = d };
+                        break;
                     }
-                    o = o with { DataDir = d };
-                    break;
-                }
                 case "--demo":
                     o = o with { Scene = StartScene.Demo };
                     break;
@@ -161,16 +161,16 @@ public sealed record DesktopOptions
                     o = o with { Uncapped = true };
                     break;
                 case "--scene":
-                {
-                    var s = Value();
-                    if (!Enum.TryParse<StartScene>(s, true, out var sc) || int.TryParse(s, out _))
                     {
-                        error = $"--scene needs one of game, demo, bench, axes, got '{s ?? "nothing"}'.";
-                        return null;
+                        var s = Value();
+                        if (!Enum.TryParse<StartScene>(s, true, out var sc) || int.TryParse(s, out _))
+                        {
+                            error = $"--scene needs one of game, demo, bench, axes, got '{s ?? "nothing"}'.";
+                            return null;
+                        }
+                        o = o with { Scene = sc };
+                        break;
                     }
-                    o = o with { Scene = sc };
-                    break;
-                }
                 case "--help":
                 case "-h":
                     o = o with { ShowHelp = true };
