@@ -87,4 +87,30 @@ public class GameSoundsTests
         t.Step(30);
         player.Play(Vector3.Zero, 1f);
     }
+
+    [Fact]
+    public void Buttons_and_the_level_end_sound_through_their_players_and_the_switch_silences_them()
+    {
+        using var d = new Boltrun.Game.Tests.UI.InterfaceDriver();
+        var output = new CountingOutput();
+        d.T.Ctx.SetService<IAudioOutput>(output);
+        var bank = GameSoundBank.For(d.T.Ctx);
+        bool Heard(GameSound sound) => output.Played.Any(p => p.Clip == bank.Get(sound));
+
+        d.WaitShown<Tamrock.UI.TapToPlayScreen>("tap to play");
+        d.Tap<Tamrock.UI.TapToPlayScreen>("TapArea");
+        d.WaitShown<Tamrock.UI.WaitPlayerActScreen>("pre-level screen");
+        Assert.True(Heard(GameSound.Click));
+        d.Tap<Tamrock.UI.WaitPlayerActScreen>("PlayButton");
+        d.WaitShown<Tamrock.UI.GameScreen>("run");
+        d.Tap<Tamrock.UI.GameScreen>("CompleteLevel");
+        d.WaitShown<Tamrock.UI.CompletedScreen>("reward step");
+        Assert.True(Heard(GameSound.LevelComplete));
+
+        output.Played.Clear();
+        PlayerData.Instance!.m_Data.m_Settings.m_IsSoundOn = false;
+        d.Tap<Tamrock.UI.CompletedScreen>("ClaimButton");
+        d.T.StepSeconds(0.5f);
+        Assert.Empty(output.Played);
+    }
 }

@@ -143,4 +143,24 @@ public class ChanceMeterTests
         using var saved = JsonDocument.Parse(t.Ctx.Storage.ReadAllText(PlayerData.FileName)!);
         Assert.True(saved.RootElement.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64() >= earned * (m - 1));
     }
+
+    [Fact]
+    public void A_prototype_build_keeps_the_panel_hidden_and_the_board_within_reach()
+    {
+        using var d = new InterfaceDriver();
+        Tamrock.Data.LocalVariables.Instance!.m_ProductionType = Tamrock.Data.ProductionType.Prototype;
+        d.WaitShown<TapToPlayScreen>("tap to play");
+        d.Tap<TapToPlayScreen>("TapArea");
+        d.WaitShown<WaitPlayerActScreen>("pre-level screen");
+        d.Tap<WaitPlayerActScreen>("PlayButton");
+        d.WaitShown<GameScreen>("run");
+        d.Tap<GameScreen>("CompleteLevel");
+        d.WaitShown<CompletedScreen>("reward step");
+        d.WaitShown<WeaponSlotScreen>("weapon board");
+        Assert.False(Meter.m_Container!.ActiveSelf);
+        Assert.True(Meter.m_IsWorking);
+        d.Tap<WeaponSlotScreen>("NextButton");
+        d.WaitShown<WaitPlayerActScreen>("next level");
+        Assert.Equal(CompletedScreen.State.Hidden, CompletedScreen.Instance!.m_State);
+    }
 }

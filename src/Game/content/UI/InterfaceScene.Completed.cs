@@ -22,13 +22,14 @@ public static partial class InterfaceScene
     private static void BuildCompleted(Node root)
     {
         var c = NewScreen<CompletedScreen>(root, "CompletedScreen", CompletedOrder, out var screen).Node;
-        Paint(Fill(c, "Dim").Node, new Color(0f, 0f, 0f, 0.45f), 0f);
-        screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.PersistentData, TopLeft, new Vector2(40f, -70f));
-
-        var meter = new Node("ChanceMeter", c) { Layer = c.Layer };
+        var meter = Fill(c, "ChanceMeter").Node;
         var cm = meter.AddComponent<ChanceMeter>();
+        // Everything that shows (and the dim that takes the taps) is in the panel: a build that keeps the
+        // panel hidden leaves nothing in the way of the board.
         var panel = Fill(meter, "Panel").Node;
         cm.m_Container = panel;
+        Paint(Fill(panel, "Dim").Node, new Color(0f, 0f, 0f, 0.45f), 0f);
+        screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(panel, PlayerDataType.PersistentData, TopLeft, new Vector2(40f, -70f));
 
         var cardSize = new Vector2(900f, 1020f);
         var card = Rect(panel, "Card", Center, new Vector2(0f, 40f), cardSize, Center);
