@@ -31,6 +31,7 @@ public static class BenchPlay
             {
                 Tamrock.Game.AutoplayPilot.Attach(h);
                 GameEntry.Start(ctx, h.Args);
+                return true;
             });
             Print(run, host, frames);
             return code;

@@ -9,7 +9,8 @@ namespace Boltrun.Desktop;
 /// <summary>
 /// The window host: opens the window, draws every engine frame in it, measures real frame time, handles
 /// the window keys (F11 full screen, F12 screenshot, Esc and the close button quit) and releases what it
-/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves.
+/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves; SIGTERM, SIGINT and
+/// SIGHUP quit the same way. With a recorder on, every frame's time and input is written for a replay.
 /// </summary>
 public sealed class DesktopHost : Host
 {
@@ -18,6 +19,7 @@ public sealed class DesktopHost : Host
     private RaylibRenderer? _renderer;
     private DesktopAudio? _audio;
     private RaylibInput? _input;
+    private RunRecorder? _recorder;
     private readonly string _storageFolder;
     private string _windowFolder = "";
     private bool _capped;
@@ -50,10 +52,14 @@ public sealed class DesktopHost : Host
 
     public RaylibRenderer? Renderer3D => _renderer;
 
-    /// <summary>Opens the window, runs <paramref name="start"/> and then frames until quit. Returns the exit status.</summary>
-    public int Run(Action<EngineContext, DesktopHost> start)
+    /// <summary>
+    /// Opens the window, runs <paramref name="start"/> (false: it could not start, already logged) and then frames
+    /// until quit. Returns the exit status.
+    /// </summary>
+    public int Run(Func<EngineContext, DesktopHost, bool> start)
     {
         var ctx = Context;
+        using var signals = new StopSignals();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -92,7 +98,7 @@ public sealed class DesktopHost : Host
             ctx.MakeCurrent();
             try
             {
-                start(ctx, this);
+                if (!start(ctx, this)) return 6;
                 BootProbe.Mark("game started");
             }
             catch (Exception e)
@@ -100,7 +106,7 @@ public sealed class DesktopHost : Host
                 ctx.Log.Exception(e);
                 return 4;
             }
-            return Loop();
+            return Loop(signals);
         }
         finally
         {
@@ -113,13 +119,31 @@ public sealed class DesktopHost : Host
             InputSource = null;
             _audio?.Dispose();
             _audio = null;
+            _recorder?.Dispose();
+            _recorder = null;
             _renderer?.Dispose();
             _renderer = null;
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
     }
 
-    private int Loop()
+    /// <summary>Starts recording the run to <paramref name="path"/>; call before the game boots. False (logged) when the file cannot be made.</summary>
+    public bool StartRecording(string path)
+    {
+        try
+        {
+            _recorder = RunRecorder.Create(path, Context, Options.Seed, _options.Debug, Tamrock.Game.BootFiles.Names);
+            Context.Log.Info($"[Desktop] Recording the run to '{Path.GetFullPath(path)}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Context.Log.Error($"[Desktop] Cannot record to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private int Loop(StopSignals signals)
     {
         var ctx = Context;
         bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
@@ -135,6 +159,11 @@ public sealed class DesktopHost : Host
             var input = _input!;
             input.CollectPresses();
             if (Raylib.WindowShouldClose() || input.WasPressed(KeyboardKey.Escape)) ctx.App.Quit();
+            if (signals.Received && !ctx.App.QuitRequested)
+            {
+                ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");
+                ctx.App.Quit();
+            }
             if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.WasPressed(KeyboardKey.F12))
             {
@@ -157,6 +186,7 @@ public sealed class DesktopHost : Host
             double before = clock.Elapsed.TotalSeconds;
             RunFrame(dt);
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
+            _recorder?.Capture(dt, ctx);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
             if (RecordFrameTimes && frame >= WarmupFrames)

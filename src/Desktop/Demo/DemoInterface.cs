@@ -210,7 +210,7 @@ public static class DemoInterface
     /// <summary>Turns an interface element steadily (the settings gear).</summary>
     private sealed class Spin2D : Behaviour
     {
-        protected internal override void Update() => Transform.Rotate(new Vector3(0f, 0f, -40f * Time.DeltaTime));
+        protected override void Update() => Transform.Rotate(new Vector3(0f, 0f, -40f * Time.DeltaTime));
     }
 
     /// <summary>Runs the radial and vertical fills round and round so their shapes can be seen.</summary>
@@ -222,7 +222,7 @@ public static class DemoInterface
         public Image? Vertical { get; set; }
         public TextLabel? Percent { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = Mathx.Repeat(Time.TimeSinceStart * 0.2f + 0.7f, 1f);
             if (Radial != null) Radial.FillAmount = t;

@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var c = _bodyColliders[i];
-            if (c.LiveBody!.InPushList && c.RefreshShape()) _grid.Update(c);
+            if (c.LiveBody!.InPushList && c.TakeMoved()) _grid.Update(c);
         }
         for (int i = 0; i < _pushed.Count; i++) _pushed[i].InPushList = false;
 

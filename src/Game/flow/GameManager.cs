@@ -77,7 +77,7 @@ public class GameManager : SingletonComponent<GameManager>
         }
     }
 
-    public bool m_IsDebug => RemoteVariables.Instance?.m_Parameters?.m_IsDebug ?? false;
+    public bool m_IsDebug => (RemoteVariables.Instance?.m_Parameters?.m_IsDebug ?? false) || DebugSwitch.IsOn;
 
     public bool m_IsRemoteReady => RemoteVariables.Instance?.m_IsReady ?? false;
 
