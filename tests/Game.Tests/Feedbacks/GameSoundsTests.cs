@@ -101,6 +101,11 @@ public class GameSoundsTests
         d.Tap<Tamrock.UI.TapToPlayScreen>("TapArea");
         d.WaitShown<Tamrock.UI.WaitPlayerActScreen>("pre-level screen");
         Assert.True(Heard(GameSound.Click));
+        PlayerData.Instance!.IncreaseCoin(100000, "test");
+        d.T.StepSeconds(0.3f);
+        d.Tap<Tamrock.UI.WaitPlayerActScreen>("UpgradeDamage");
+        d.T.Step();
+        Assert.True(Heard(GameSound.Upgrade));
         d.Tap<Tamrock.UI.WaitPlayerActScreen>("PlayButton");
         d.WaitShown<Tamrock.UI.GameScreen>("run");
         d.Tap<Tamrock.UI.GameScreen>("CompleteLevel");
