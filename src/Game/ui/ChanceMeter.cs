@@ -150,6 +150,8 @@ public class ChanceMeter : Behaviour
     /// <summary>The indicator entered a collider: a zone's multiplier becomes the selected one.</summary>
     public void OnMultiplierChanged(Trigger2D collider, Node _object)
     {
+        // A stopped indicator may still report the zone it came to rest in; the choice made stands as shown.
+        if (!m_IsWorking) return;
         Multiplier? zone = null;
         for (int i = 0; i < m_Multipliers.Count; i++)
         {

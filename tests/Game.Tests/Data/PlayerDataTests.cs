@@ -18,7 +18,7 @@ public class PlayerDataTests
         "m_CurrentLevelIndex", "m_FinishHighScore", "m_LevelLoopCount", "m_CurrentSlotLayer", "m_LevelEnd", "m_GunCount",
         "m_InGameWeaponCount", "m_AddedFireRate", "m_AddedRange", "m_AddedEvolve", "m_BoughtSlotCount", "m_FireDuration",
         "m_IceDuration", "m_LightningDuration", "m_PoisonDuration", "m_BloodDuration", "m_isActiveTutorial", "m_Settings",
-        "m_Currencies", "m_InGameCurrencies", "m_IncrementalData", "m_BoardBoxData", "m_InventoryData",
+        "m_Currencies", "m_InGameCurrencies", "m_IncrementalData", "m_BoardBoxData", "m_InventoryData", "m_ShopData",
     };
 
     private static readonly string[] CardKeys = { "m_Full", "m_CardType", "m_RarityType", "m_CardLevel", "m_SkillType" };

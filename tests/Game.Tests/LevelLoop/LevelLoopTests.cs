@@ -26,10 +26,7 @@ public class LevelLoopTests
             d.WaitShown<WeaponSlotScreen>($"weapon board {level + 1}");
             Assert.Equal(10L * (level + 1), PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value);
             // The reward step sits over the board until the player collects (the button comes up after its delay).
-            d.WaitShown<CompletedScreen>($"reward step {level + 1}");
-            d.T.StepSeconds(3f);
-            d.Tap<CompletedScreen>("CollectButton");
-            d.T.StepSeconds(0.3f);
+            d.CollectReward($"reward step {level + 1}");
             Assert.Equal(CompletedScreen.State.Hidden, CompletedScreen.Instance!.m_State);
             d.Tap<WeaponSlotScreen>("NextButton");
         }

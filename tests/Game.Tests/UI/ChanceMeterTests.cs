@@ -90,6 +90,8 @@ public class ChanceMeterTests
         meter.OnBtnClickRewardCollect();
         d.T.StepSeconds(0.5f);
         Assert.Equal(stoppedAt, meter.m_Indicator.LocalPosition);
+        Assert.Equal(m, meter.m_SelectedMultiplyValue); // what was paid is what stays shown
+        Assert.Equal(m.ToString(), meter.m_RewardMultiplierText!.Text);
         Assert.Equal(10L * m, Coins);
         Assert.Equal(CompletedScreen.State.Hidden, CompletedScreen.Instance.m_State);
         Assert.Equal((10L * m).ToString(), WeaponSlotScreen.Instance!.m_CurrencyBar!.m_CurrencyText!.Text);
