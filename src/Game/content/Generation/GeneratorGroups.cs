@@ -16,13 +16,16 @@ public static class GeneratorGroups
     /// <summary>The gate group, which the generator spreads evenly instead of drawing it from the pool.</summary>
     public const string GateChoiceName = "GateChoice";
 
+    /// <summary>A pair of enemies; every level gets one early, whatever the shuffle draws.</summary>
+    public const string EnemyPairName = "EnemyPair";
+
     public static readonly GroupRecipe[] All =
     {
         // Easy: money to pick up, a gate choice, a pair of soft enemies.
         new("MoneyLine", Band.Easy, 1, 10f, (list, d, rng) =>
             list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, offset = Lane(rng), count = rng.Range(3, 5), step = 3f })),
         new(GateChoiceName, Band.Easy, 1, 4f, (list, d, rng) => list.Add(GateChoice(d, rng))),
-        new("EnemyPair", Band.Easy, 1, 4f, (list, d, rng) =>
+        new(EnemyPairName, Band.Easy, 1, 4f, (list, d, rng) =>
             list.Add(Enemy(0f, 2, 4f, 2 + d / 3, ObstacleEnemy.Type.Standing))),
 
         // Medium: blocks to shoot through, money boxes, soldier cards, enemies that pace.

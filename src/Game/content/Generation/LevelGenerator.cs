@@ -123,7 +123,7 @@ public static class LevelGenerator
         var protos = new Node("Prototypes");
         protos.SetParent(root, false);
         protos.SetActive(false);
-        RunnerObjectGroup? gate = null;
+        RunnerObjectGroup? gate = null, enemies = null;
         foreach (var recipe in GeneratorGroups.All)
         {
             if (recipe.FromDifficulty > d) continue;
@@ -131,6 +131,7 @@ public static class LevelGenerator
             proto.SetParent(protos, false);
             var group = proto.AddComponent<RunnerObjectGroup>();
             recipes[group] = recipe;
+            if (recipe.Name == GeneratorGroups.EnemyPairName) enemies = group;
             if (recipe.Name == GeneratorGroups.GateChoiceName)
             {
                 gate = group;
@@ -151,6 +152,8 @@ public static class LevelGenerator
         {
             if (gate != null && i % GateEvery == 0) data.m_OrderedGroup.Add(gate);
             data.m_OrderedGroup.Add(shuffled[i]);
+            // Something to shoot early in every level, whatever the shuffle drew.
+            if (i == 0 && enemies != null) data.m_OrderedGroup.Add(enemies);
         }
         data.m_PlacementOrder = RunnerDifficultyData.PlacementOrder.Ordered;
         return (data, recipes);
