@@ -61,7 +61,10 @@ public class CompletedScreen : Screen<CompletedScreen>
     /// <summary>Starts the meter on the coins this level earned.</summary>
     public void StartRewardAndWait()
     {
-        long coins = PlayerData.Instance?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0;
+        var player = PlayerData.Instance;
+        // Coins still flying to the counter belong to the level's reward too.
+        player?.SettleCoinsInFlight();
+        long coins = player?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0;
         LastBonusPaid = 0;
         m_ChanceMeter?.Setup(Math.Max(0, coins));
     }
