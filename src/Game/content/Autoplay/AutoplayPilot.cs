@@ -115,6 +115,7 @@ public sealed partial class AutoplayPilot : IInputSource
                 break;
             case GameManager.State.Completed:
             case GameManager.State.NextLevel:
+                if (ClaimChance(ctx)) break;
                 if (!TapWhenShown(ctx, WeaponSlotScreen.Instance, "NextButton"))
                     TapWhenShown(ctx, CompletedScreen.Instance, "NextButton");
                 break;
