@@ -13,7 +13,8 @@ public static class RunnerCameras
 
     public static VirtualCamera Shooter(Node root, Node target) => Make("VCam_Shooter", root, new Vector3(0f, 8.2f, -9f), new Vector3(32f, 0f, 0f), 60f);
 
-    public static VirtualCamera Finish(Node root, Node target) => Make("VCam_Finish", root, new Vector3(3.8f, 5f, -7.5f), new Vector3(24f, -22f, 0f), 58f);
+    // High and behind: the runner shoots its way along the ending stretch in this view, and passes under the finish banner.
+    public static VirtualCamera Finish(Node root, Node target) => Make("VCam_Finish", root, new Vector3(2.4f, 7.4f, -8.5f), new Vector3(32f, -12f, 0f), 58f);
 
     public static VirtualCamera WeaponSlot(Node root, Node target) => Make("VCam_WeaponSlot", root, new Vector3(-2.5f, 9f, -12f), new Vector3(28f, 12f, 0f), 58f);
 

@@ -16,9 +16,10 @@ public static partial class TrackObjectTemplates
     public const string TrophyName = "Trophy";
     public const string HighScoreMarkerName = "HighScoreMarker";
 
-    public const string EasyEnding = "Easy";
-    public const string StandardEnding = "Standard";
-    public const string HardEnding = "Hard";
+    // Presets by look; the longer stretches open with more rows that one bullet clears.
+    public const string MeadowEnding = "Meadow";
+    public const string SunsetEnding = "Sunset";
+    public const string NeonEnding = "Neon";
 
     private const string TrophyGold = "FFD23F";
     private const string Pedestal = "3A3F5C";
@@ -33,20 +34,20 @@ public static partial class TrackObjectTemplates
         string blockA, blockB;
         switch (ending.preset)
         {
-            case EasyEnding:
-                rows = 8;
+            case MeadowEnding:
+                rows = 12;
                 colours = new[] { Color.FromHex("7BE495"), Color.FromHex("3FC1C9"), Color.FromHex("3E7BFA") };
                 blockA = "4FC3F7";
                 blockB = "81C784";
                 break;
-            case StandardEnding:
-                rows = 10;
+            case SunsetEnding:
+                rows = 15;
                 colours = new[] { Color.FromHex("FFE066"), Color.FromHex("FF9F1C"), Color.FromHex("F25F5C"), Color.FromHex("8E6CF0") };
                 blockA = "FF8A3D";
                 blockB = "8E6CF0";
                 break;
-            case HardEnding:
-                rows = 14;
+            case NeonEnding:
+                rows = 18;
                 colours = new[] { Color.FromHex("5CE1E6"), Color.FromHex("3E7BFA"), Color.FromHex("B23AEE"), Color.FromHex("F2357A") };
                 blockA = "E85D75";
                 blockB = "3B3F5C";

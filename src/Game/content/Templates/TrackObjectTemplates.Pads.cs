@@ -49,8 +49,8 @@ public static partial class TrackObjectTemplates
     {
         const float width = 2.6f, length = 1.6f;
         var node = new Node(JumpPadName);
-        var pad = Pad<JumpEffector>(node, width, length, o?.duration ?? 0.35f);
-        pad.m_JumpHeight = o?.jumpHeight ?? 2.6f;
+        var pad = Pad<JumpEffector>(node, width, length, o?.duration ?? 0.7f);
+        pad.m_JumpHeight = o?.jumpHeight ?? 2.4f;
         var look = PadBase(node, JumpPadColour, width, length);
         var spring = Prims.Node("Spring", look, new Vector3(0f, 0.12f, 0f));
         for (int i = 0; i < 3; i++)
@@ -86,7 +86,7 @@ public static partial class TrackObjectTemplates
         var node = new Node(SpeedPadName);
         var pad = Pad<SpeedEffector>(node, width, length, o?.duration ?? 2.5f);
         pad.m_OperatorEnter = o?.enterOperator ?? SpeedEffector.Operator.Equality;
-        pad.m_SpeedEnter = o?.enterSpeed ?? 18f;
+        pad.m_SpeedEnter = o?.enterSpeed ?? 13f;
         pad.m_ContinuousEnter = o?.enterContinuous ?? false;
         // Unless told otherwise, leaving asks for what entering did, so the change is not undone halfway.
         pad.m_OperatorExit = o?.exitOperator ?? pad.m_OperatorEnter;

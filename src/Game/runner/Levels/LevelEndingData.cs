@@ -7,8 +7,8 @@ namespace Tamrock.RunnerGenerator;
 [Serializable]
 public class LevelEndingData
 {
-    /// <summary>"Easy", "Standard" or "Hard".</summary>
-    public string preset = "Standard";
+    /// <summary>"Meadow" (12 platforms), "Sunset" (15) or "Neon" (18).</summary>
+    public string preset = "Sunset";
 
     /// <summary>Platforms (and obstacle rows); 0 keeps the preset's.</summary>
     public int rows;
