@@ -30,6 +30,30 @@ public static class EndingLayout
         return preset;
     }
 
+    /// <summary>
+    /// Lays what the stretch made along the track from <paramref name="startDistance"/>: each platform and
+    /// row keeps its place along and across the stretch, measured along the road, so a curving road keeps
+    /// the stretch on it.
+    /// </summary>
+    public static void Bend(RunnerEndingGenerator generator, TrackPath track, float startDistance)
+    {
+        Bend(generator.PlatformHolder, track, startDistance);
+        Bend(generator.ObstacleHolder, track, startDistance);
+    }
+
+    private static void Bend(Transform? holder, TrackPath track, float startDistance)
+    {
+        if (holder == null) return;
+        var node = holder.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var t = node.GetChild(i).Transform;
+            var p = t.LocalPosition;
+            var s = track.Sample(startDistance + p.Z);
+            t.SetPositionAndRotation(s.Position + s.Right * p.X + s.Up * p.Y, s.Rotation);
+        }
+    }
+
     // The length along the control polygon is a lower bound of the curve's, so adding what it lacks is enough.
     private static void ExtendTrack(List<Vector3> points, float needed)
     {

@@ -77,7 +77,16 @@ public static class LevelSceneBuilder
         foreach (var o in level.objects) Place(o, objects, track, width, preset, ctx.Log);
 
         PlaceAt(TrackObjectTemplates.FinishLine(width), objects, track, level.finish, 0f, 0f, 0f);
-        if (ending != null) PlaceAt(TrackObjectTemplates.Ending(ending, width), objects, track, level.finish + level.ending!.start, 0f, 0f, 0f);
+        if (ending != null)
+        {
+            float from = level.finish + level.ending!.start;
+            var stretch = TrackObjectTemplates.Ending(ending, width);
+            var generator = stretch.GetComponent<Ending.RunnerEndingGenerator>()!;
+            generator.OnGenerated = g => EndingLayout.Bend(g, track, from);
+            PlaceAt(stretch, objects, track, from, 0f, 0f, 0f);
+            // Built outside a scene load, it has laid itself out already.
+            if (generator.m_Platforms.Count > 0) EndingLayout.Bend(generator, track, from);
+        }
         PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, finalWall, 0f, 0f, 0f);
         Scenery.Build(track, width, level.name, finalWall + RunOut);
         return manager;

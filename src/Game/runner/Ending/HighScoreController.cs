@@ -22,6 +22,7 @@ public class HighScoreController : Behaviour
     private Action<Dictionary<string, object>>? _onFinish;
     private Action<Dictionary<string, object>>? _onDisable;
     private int _shownScore = int.MinValue;
+    private float _side = float.NaN;
 
     private static int HighScore => PlayerData.Instance?.m_Data.m_FinishHighScore ?? -1;
 
@@ -60,9 +61,9 @@ public class HighScoreController : Behaviour
             runnerStarted = true;
             bool show = HighScore != -1 && !finish;
             m_Container?.SetActive(show);
-            if (show && TryPlatformZ(out float z, out int index))
+            if (show && TryTarget(out var target, out int index))
             {
-                SetLocalZ(z);
+                Transform.Position = target;
                 UpdateText(index);
             }
             return;
@@ -79,9 +80,9 @@ public class HighScoreController : Behaviour
 
     public void CheckHighScore()
     {
-        if (m_Container == null || !m_Container.ActiveSelf || !TryPlatformZ(out float z, out int index)) return;
-        var p = Transform.LocalPosition;
-        SetLocalZ(p.Z + (z - p.Z) * Mathx.Clamp01(3f * Time.DeltaTime));
+        if (m_Container == null || !m_Container.ActiveSelf || !TryTarget(out var target, out int index)) return;
+        var t = Transform;
+        t.Position += (target - t.Position) * Mathx.Clamp01(3f * Time.DeltaTime);
         UpdateText(index);
     }
 
@@ -89,27 +90,20 @@ public class HighScoreController : Behaviour
     public static string GetPrettyHighScoreValue(int highScoreLength) =>
         (highScoreLength * 10f).ToString("F1", CultureInfo.InvariantCulture) + "M";
 
-    // The stored platform's place along the stretch, in the marker's own parent space. A stored score past
+    // Beside the stored platform's far edge, as far to the side as the marker was put. A stored score past
     // this stretch's platforms (a longer stretch in an earlier level) marks the last platform.
-    private bool TryPlatformZ(out float z, out int index)
+    private bool TryTarget(out Vector3 target, out int index)
     {
-        z = 0f;
+        target = default;
         index = 0;
         var platforms = m_RunnerEndingGenerator?.m_Platforms;
         if (platforms == null || platforms.Count == 0) return false;
         index = Math.Clamp(HighScore, 0, platforms.Count - 1);
         var platform = platforms[index];
         if (platform.Node.IsDestroyed) return false;
-        var world = platform.Position;
-        var parent = Transform.Parent;
-        z = parent != null ? parent.InverseTransformPoint(world).Z : world.Z;
+        if (float.IsNaN(_side)) _side = Transform.LocalPosition.X;
+        target = platform.TransformPoint(new Vector3(_side, Transform.LocalPosition.Y, 0f));
         return true;
-    }
-
-    private void SetLocalZ(float z)
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, p.Y, z);
     }
 
     // Written only when the score changes, so the marker makes no new text while it glides.

@@ -27,6 +27,9 @@ public class RunnerEndingGenerator : Behaviour
     public List<Transform> m_Platforms = new();
     public int multiply = 1;
 
+    /// <summary>Called once the stretch is laid out, so a level can bend it along its road.</summary>
+    public Action<RunnerEndingGenerator>? OnGenerated;
+
     // Health by position from the far end, three obstacles to a step; past the table every obstacle gets 1.
     private static readonly int[] s_HealthSteps = { 50, 30, 20, 15, 12, 10, 9, 8, 7, 6, 5, 4, 3, 2 };
 
@@ -39,6 +42,7 @@ public class RunnerEndingGenerator : Behaviour
         EnsureHolders();
         CreatePlatforms();
         CreateObjects();
+        OnGenerated?.Invoke(this);
     }
 
     protected override void Start()
