@@ -4,6 +4,9 @@ namespace Tamrock.Game;
 
 public sealed partial class AutoplayPilot
 {
+    /// <summary>Metres ahead inside which the pilot steps aside from an evolve block it has been shooting.</summary>
+    public const float BlockDodgeDistance = 2.5f;
+
     /// <summary>
     /// What the ending stretch, the pads and the evolve blocks are worth to the pilot: after the finish it
     /// heads for the weakest obstacle of the rows ahead (or a gap), so the gun clears the way to far platforms;
@@ -30,7 +33,8 @@ public sealed partial class AutoplayPilot
                 return true;
             case EvolveCollectible block:
                 if (block.m_Health <= 0 || block.m_State != Interactable.State.None) return true;
-                value = ahead > DodgeDistance && ahead < range ? -5f : 30f;
+                // Running through it only ends the shooting, so it is dodged late.
+                value = ahead > BlockDodgeDistance && ahead < range ? -8f : ahead <= BlockDodgeDistance ? 20f : 0f;
                 return true;
             default:
                 return false;
