@@ -39,6 +39,27 @@ public class PadTests
     }
 
     [Theory]
+    [InlineData(true, SplineDirection.Forward)]
+    [InlineData(false, SplineDirection.Backward)]
+    public void A_jump_pad_with_its_defaults_carries_the_runner_over_a_barrier_five_metres_on(bool pad, SplineDirection after)
+    {
+        using var rig = new TrackRig();
+        var runner = rig.Runner();
+        runner.Node.Transform.Position = new Vector3(0f, 0f, -4f);
+        if (pad) Construction.Build(() => TrackObjectTemplates.JumpPad(null));
+        var barrier = Construction.Build(() => TrackObjectTemplates.Barrier(null));
+        barrier.Transform.Position = new Vector3(0f, 0f, 5f);
+        rig.Step(2);
+        // Carried at the base run speed by hand, as the follower would.
+        while (runner.Node.Transform.Position.Z < 9f && runner.m_SplineController!.Direction == SplineDirection.Forward)
+        {
+            runner.Node.Transform.Position += new Vector3(0f, 0f, 7.5f / 60f);
+            rig.Step();
+        }
+        Assert.Equal(after, runner.m_SplineController!.Direction);
+    }
+
+    [Theory]
     [InlineData(false, 3.4f, RunnerT.AnimationState.Flying)]
     [InlineData(true, 0f, RunnerT.AnimationState.Idle)]
     public void A_fly_pad_keeps_the_runner_up_unless_it_recovers(bool recover, float height, RunnerT.AnimationState state)
