@@ -88,7 +88,7 @@ public static class LevelSceneBuilder
             if (generator.m_Platforms.Count > 0) EndingLayout.Bend(generator, track, from);
         }
         PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, finalWall, 0f, 0f, 0f);
-        Scenery.Build(track, width, level.name, finalWall + RunOut);
+        Scenery.Build(track, width, level.name, finalWall + RunOut, level.scenery);
         return manager;
     }
 
