@@ -271,6 +271,7 @@ public sealed partial class AutoplayPilot : IInputSource
     /// <summary>What lining up with an object is worth: negative is good, positive is to be avoided, 0 ignores it.</summary>
     private static float Value(Interactable item, bool finished, float ahead, float range)
     {
+        if (EndingValue(item, finished, ahead, range, out float special)) return special;
         switch (item)
         {
             case GateDefault gate:

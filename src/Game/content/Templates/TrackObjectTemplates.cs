@@ -434,6 +434,10 @@ public static partial class TrackObjectTemplates
         ctx.Templates.Register(SoldierCardName, () => SoldierCard(null));
         ctx.Templates.Register(FinishLineName, () => FinishLine(10f));
         ctx.Templates.Register(FinalWallName, () => FinalWall(10f));
+        ctx.Templates.Register(JumpPadName, () => JumpPad(null));
+        ctx.Templates.Register(FlyPadName, () => FlyPad(null));
+        ctx.Templates.Register(SpeedPadName, () => SpeedPad(null));
+        ctx.Templates.Register(EvolveBlockName, () => EvolveBlock(null));
     }
 
     /// <summary>Builds the named object with a level's settings, or null (logged) for an unknown name.</summary>
@@ -446,6 +450,10 @@ public static partial class TrackObjectTemplates
         MoneyName => Money(o),
         MoneyBoxName => MoneyBox(o),
         SoldierCardName => SoldierCard(o),
+        JumpPadName => JumpPad(o),
+        FlyPadName => FlyPad(o),
+        SpeedPadName => SpeedPad(o),
+        EvolveBlockName => EvolveBlock(o),
         _ => Unknown(template, log),
     };
 
