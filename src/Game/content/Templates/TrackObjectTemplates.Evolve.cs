@@ -44,6 +44,8 @@ public static partial class TrackObjectTemplates
                 }
         block.m_HealthText = Prims.Label("Hits", node, "", new Vector3(0f, 2.3f, 0f), 0.9f, "FFFFFF", true);
         block.m_InteractionFeedback = TrackFeedbacks.Punch(node, stack.Transform, 1.08f, 0.12f);
+        block.m_BreakFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(node, "BreakFeedback");
+        Tamrock.Feedbacks.GameFeedbacks.AddBreak(block.m_BreakFeedback);
         return node;
     }
 }

@@ -25,6 +25,9 @@ public class EvolveCollectible : Interactable
     public float m_RewardPerHit;
     public WorldText? m_HealthText;
     public List<Body> m_SmallCubes = new();
+
+    /// <summary>Plays when the block breaks open: its crash, shake and vibration.</summary>
+    public FeedbackPlayer? m_BreakFeedback;
     public bool m_NewCollectible;
     public int m_Health;
     public int splashCount;
@@ -82,7 +85,7 @@ public class EvolveCollectible : Interactable
         ToggleColliders(false);
         for (int i = 0; i < m_SmallCubes.Count; i++) Release(m_SmallCubes[i], 2f);
         m_SmallCubes.Clear();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Break, 0.1f);
+        m_BreakFeedback?.Play(Transform.Position);
     }
 
     public void SplashCubes()
