@@ -18,6 +18,7 @@ public static class GameLayers
     public const int Soldier = 13;
     public const int Ground = 14;
     public const int BoardSlot = 15;
+    public const int EvolveCube = 17;
 
     public const string RunnerName = "Runner";
     public const string InteractableName = "Interactable";
@@ -27,6 +28,7 @@ public static class GameLayers
     public const string SoldierName = "Soldier";
     public const string GroundName = "Ground";
     public const string BoardSlotName = "BoardSlot";
+    public const string EvolveCubeName = "EvolveCube";
 
     /// <summary>The engine's interface layer (5), which the interface cameras draw.</summary>
     public const string UI = "UI";
@@ -56,6 +58,7 @@ public static class GameLayers
         layers.Define(Soldier, SoldierName);
         layers.Define(Ground, GroundName);
         layers.Define(BoardSlot, BoardSlotName);
+        layers.Define(EvolveCube, EvolveCubeName);
     }
 
     /// <summary>Mask of the layers whose colliders interact with track objects: the runner.</summary>

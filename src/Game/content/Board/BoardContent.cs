@@ -42,11 +42,11 @@ public static class BoardContent
     private const string BoardRim = "1F2438";
 
     /// <summary>Builds the board for a level and hands it to the runner; returns the board.</summary>
-    public static Simulation Build(LevelData level, TrackPath track, Runner runner, DefaultGatePreset? preset)
+    public static Simulation Build(LevelData level, TrackPath track, float finalWall, Runner runner, DefaultGatePreset? preset)
     {
         var ctx = EngineContext.Current;
         var root = new Node("WeaponBoard");
-        var at = track.Sample(MathF.Min(track.Length, level.finalWall + GapAfterWall));
+        var at = track.Sample(MathF.Min(track.Length, finalWall + GapAfterWall));
         // Raised a little off the road, so the board's floor never fights the road's surface and marks.
         root.Transform.SetPositionAndRotation(at.Position + at.Up * BoardLift, at.Rotation);
 
@@ -69,6 +69,7 @@ public static class BoardContent
         controller.m_CurrentSimulation = board;
         SimulationManager.Instance?.m_ListSimulation.Add(board);
 
+        board.m_Feedbacks = BoardFeedbacks.Build(boardNode);
         BuildBase(boardNode);
         BuildInventory(boardNode, board);
         var grid = BuildGrid(boardNode, preset);
@@ -77,7 +78,7 @@ public static class BoardContent
         BuildReadouts(boardNode, board);
         BuildHints(boardNode, board);
         BuildControls(boardNode, board);
-        BuildConveyor(root, boardNode, board, track, level);
+        BuildConveyor(root, boardNode, board, track, finalWall);
 
         var wall = new Node("BoardRangeWall", controllerNode) { Layer = Layers.RangeWall };
         controller.m_RangeWall = wall.Transform;
@@ -328,11 +329,11 @@ public static class BoardContent
         board.m_ObstacleContainer = obstacles;
     }
 
-    private static void BuildConveyor(Node root, Node boardNode, Simulation board, TrackPath track, LevelData level)
+    private static void BuildConveyor(Node root, Node boardNode, Simulation board, TrackPath track, float finalWall)
     {
         // The belt runs beside the track from the start to the board; pieces ride it in the track's frame.
         var frames = track.Frames(1f, 0f);
-        float end = MathF.Min(track.Length, level.finalWall + GapAfterWall + 1f);
+        float end = MathF.Min(track.Length, finalWall + GapAfterWall + 1f);
         int keep = 0;
         for (int i = 0; i < frames.Count; i++) if (i * 1f <= end) keep = i + 1;
         if (keep >= 2)
@@ -353,6 +354,6 @@ public static class BoardContent
         var box = collector.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2.2f, 2.5f, 3f);
-        board.m_ConveyorEnd = level.finalWall + GapAfterWall + 1f;
+        board.m_ConveyorEnd = finalWall + GapAfterWall + 1f;
     }
 }

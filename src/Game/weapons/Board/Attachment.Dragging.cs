@@ -243,7 +243,7 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
         AllSlotFree();
         if (onBoard) DecreaseInGameValues(cardtype, m_Value);
         else if (placeIndex >= 0) m_Simulation?.RemoveInventoryData(0, placeIndex);
-        BoardSounds.Pick();
+        BoardFeedbacks.Pick();
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -337,7 +337,7 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
         var controller = CubeController.Instance;
         if (controller != null && !controller.m_ListAddedAttachment.Contains(this)) controller.m_ListAddedAttachment.Add(this);
         if (Player?.m_Data.m_isActiveTutorial ?? false) EventManager.TriggerEvent(GameEvents.TutorialSetAttachment, null);
-        BoardSounds.Place();
+        BoardFeedbacks.Place();
     }
 
     /// <summary>The card was released where it cannot go: it is sold, or returns to the first free inventory place.</summary>
@@ -375,7 +375,7 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
             CheckColor();
             CubeController.Instance?.m_ListAddedAttachment.Remove(this);
             onBoard = false;
-            BoardSounds.Return();
+            BoardFeedbacks.Return();
         }
         else
         {
@@ -410,7 +410,7 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
         var screen = WeaponSlotScreen.Instance;
         if (screen != null) screen.GiveCardPrice(price);
         else Player?.IncreaseCoin(price, "sell_card");
-        BoardSounds.Sell();
+        BoardFeedbacks.Sell();
         Node.Destroy();
         board?.CalculateEmptyCapacity();
         Player?.SaveData();

@@ -163,7 +163,7 @@ public class CubeSlot : Behaviour
         else PlayerData.Instance!.DecreaseCoin(m_Cost, "buy_slot");
         PlayerData.Instance!.m_Data.m_BoughtSlotCount += 1;
         CheckCurrentSlotLayer();
-        BoardSounds.Buy();
+        BoardFeedbacks.Buy();
         PlayerData.Instance!.SaveData();
     }
 

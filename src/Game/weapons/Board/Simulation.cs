@@ -57,6 +57,9 @@ public class Simulation : Interactable
 
     /// <summary>The board's own view, selected when it appears (a top view the whole grid reads in), and a second one for later moments.</summary>
     public VirtualCamera? m_VCamBoard;
+
+    /// <summary>The board's sounds and vibrations for each moment of handling a card.</summary>
+    public BoardFeedbacks? m_Feedbacks;
     public VirtualCamera? m_VCamBoardNext;
 
     /// <summary>Where along the track the conveyor ends at this board: pieces ride to here and wait for a place.</summary>
@@ -315,7 +318,7 @@ public class Simulation : Interactable
         mergeCard.Node.Destroy();
         AddAttachment(id, kind, resultLevel, resultSkill);
         foreach (var card in m_ListAttachment) card.m_Mergeble = false;
-        BoardSounds.Merge();
+        BoardFeedbacks.Merge();
         return true;
     }
 
