@@ -110,7 +110,7 @@ public class MoneyCollectibleObstacle : Interactable
         float t = 0f;
         while (t < d)
         {
-            t += Time.DeltaTime;
+            t += Context.Clock.DeltaTime;
             m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
             yield return null;
         }
@@ -123,7 +123,7 @@ public class MoneyCollectibleObstacle : Interactable
             t = 0f;
             while (t < d)
             {
-                t += Time.DeltaTime;
+                t += Context.Clock.DeltaTime;
                 m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
                 yield return null;
             }

@@ -110,7 +110,7 @@ public class HorizontalMovementSystem : BaseMovementSystem
         var euler = t.LocalEulerAngles;
         float max = m_MaxRotateAngle;
         float target = RotationY < 0f ? -max : RotationY > 0f ? max : 0f;
-        float factor = Mathx.Clamp01(m_RotateSpeed * Time.DeltaTime);
+        float factor = Mathx.Clamp01(m_RotateSpeed * Context.Clock.DeltaTime);
         float d = target - euler.Y;
         d -= 360f * MathF.Floor(d / 360f);
         if (d > 180f) d -= 360f;

@@ -46,7 +46,7 @@ public class InteractableHealthIndicator : Behaviour
             return;
         }
         if (!hitted) return;
-        m_CurrentValue += (health - m_CurrentValue) * Mathx.Clamp01(Time.DeltaTime * m_LerpSpeed);
+        m_CurrentValue += (health - m_CurrentValue) * Mathx.Clamp01(Context.Clock.DeltaTime * m_LerpSpeed);
         // Only a changed number is written, so easing does not make a new text every frame.
         int rounded = (int)MathF.Round(m_CurrentValue, MidpointRounding.AwayFromZero);
         if (rounded == _shown || m_TxtValue == null) return;
