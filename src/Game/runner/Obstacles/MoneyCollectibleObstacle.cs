@@ -54,8 +54,6 @@ public class MoneyCollectibleObstacle : Interactable
         SetupObstacle();
     }
 
-    public override void OnInteraction(Collider collider) => base.OnInteraction(collider);
-
     public override void Damage(Bullet bullet, Vector3 hitPoint)
     {
         base.Damage(bullet, hitPoint);

@@ -66,8 +66,6 @@ public class HorizontalMovementSystem : BaseMovementSystem
         _input = null;
     }
 
-    protected override void Start() => base.Start();
-
     protected override void Update()
     {
         // The gesture reaches the system whether or not it is moving the runner.

@@ -28,8 +28,6 @@ public class InteractableHealthIndicator : Behaviour
 
     public void Setup() { }
 
-    protected override void Start() { }
-
     protected override void Update()
     {
         if (_owner == null || _owner.IsDestroyed) return;
