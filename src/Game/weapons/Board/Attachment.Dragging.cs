@@ -449,13 +449,13 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
         switch ((CardType)cardtype)
         {
             case CardType.Evolve:
-            {
-                var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
-                if (shooter != null) shooter.m_ShootData.m_Year -= value;
-                data.m_AddedEvolve -= value;
-                shooter?.ResetYear();
-                break;
-            }
+                {
+                    var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
+                    if (shooter != null) shooter.m_ShootData.m_Year -= value;
+                    data.m_AddedEvolve -= value;
+                    shooter?.ResetYear();
+                    break;
+                }
             case CardType.FireRate:
                 data.m_AddedFireRate -= BoardRules.Multiplier(preset, GateType.FireRate) * value;
                 break;

@@ -135,37 +135,37 @@ public partial class Attachment : Behaviour
         {
             case CardType.Range:
             case CardType.FireRate:
-            {
-                string caption = m_CardType == CardType.Range ? "RANGE" : "FIRE RATE";
-                SetText(m_CubeTypeText, caption);
-                SetText(m_CardTypeText, caption);
-                cardtype = (int)m_CardType;
-                if (values != null && values.TryGetValue(m_CardType, r, level, out float v))
                 {
-                    string shown = "+" + v.ToString("G3", CultureInfo.InvariantCulture);
-                    SetText(m_ValueText, shown);
-                    SetText(m_ValueText2, shown);
-                    m_Value = v;
+                    string caption = m_CardType == CardType.Range ? "RANGE" : "FIRE RATE";
+                    SetText(m_CubeTypeText, caption);
+                    SetText(m_CardTypeText, caption);
+                    cardtype = (int)m_CardType;
+                    if (values != null && values.TryGetValue(m_CardType, r, level, out float v))
+                    {
+                        string shown = "+" + v.ToString("G3", CultureInfo.InvariantCulture);
+                        SetText(m_ValueText, shown);
+                        SetText(m_ValueText2, shown);
+                        m_Value = v;
+                    }
+                    ShowFace(m_NormalCard);
+                    break;
                 }
-                ShowFace(m_NormalCard);
-                break;
-            }
             case CardType.Evolve:
-            {
-                SetText(m_CubeTypeText, "EVOLVE");
-                SetText(m_CardTypeText, "EVOLVE");
-                cardtype = 2;
-                if (values != null && values.TryGetValue(CardType.Evolve, r, level, out float v))
                 {
-                    string format = r == 1 && level == 2 ? "G3" : "G5";
-                    SetText(m_ValueTextEvolve, "+" + (v * 100f).ToString(format, CultureInfo.InvariantCulture));
-                    SetText(m_ValueText2, "+" + (v * 100f).ToString("G5", CultureInfo.InvariantCulture));
-                    if (level is 2 or 3) SetText(m_ValueText, "+" + v.ToString("G3", CultureInfo.InvariantCulture));
-                    m_Value = v;
+                    SetText(m_CubeTypeText, "EVOLVE");
+                    SetText(m_CardTypeText, "EVOLVE");
+                    cardtype = 2;
+                    if (values != null && values.TryGetValue(CardType.Evolve, r, level, out float v))
+                    {
+                        string format = r == 1 && level == 2 ? "G3" : "G5";
+                        SetText(m_ValueTextEvolve, "+" + (v * 100f).ToString(format, CultureInfo.InvariantCulture));
+                        SetText(m_ValueText2, "+" + (v * 100f).ToString("G5", CultureInfo.InvariantCulture));
+                        if (level is 2 or 3) SetText(m_ValueText, "+" + v.ToString("G3", CultureInfo.InvariantCulture));
+                        m_Value = v;
+                    }
+                    ShowFace(m_EvolveCrd);
+                    break;
                 }
-                ShowFace(m_EvolveCrd);
-                break;
-            }
             case CardType.Gun:
                 SetText(m_CubeTypeText, "GUN");
                 SetText(m_CardTypeText, "GUN");
@@ -184,32 +184,32 @@ public partial class Attachment : Behaviour
                 m_EvolveCrd?.SetActive(false);
                 break;
             case CardType.Skill:
-            {
-                cardtype = 4;
-                m_ValueText2?.Node.SetActive(false);
-                m_CubeTypeText?.Node.SetActive(false);
-                m_CardSkillImage?.Node.SetActive(true);
-                m_SkillImage?.Node.SetActive(true);
-                m_ValueTextSkill?.Node.SetActive(true);
-                var names = m_SkillStrings.Count > 0 ? m_SkillStrings : values?.m_SkillStrings;
-                if (names != null && skillType >= 0 && skillType < names.Count) SetText(m_SkillText, names[skillType]);
-                if (skillType >= 0 && skillType < m_SkillSprites.Count)
                 {
-                    if (m_SkillImage != null) m_SkillImage.SharedMaterial = m_SkillSprites[skillType];
-                    if (m_CardSkillImage != null) m_CardSkillImage.SharedMaterial = m_SkillSprites[skillType];
+                    cardtype = 4;
+                    m_ValueText2?.Node.SetActive(false);
+                    m_CubeTypeText?.Node.SetActive(false);
+                    m_CardSkillImage?.Node.SetActive(true);
+                    m_SkillImage?.Node.SetActive(true);
+                    m_ValueTextSkill?.Node.SetActive(true);
+                    var names = m_SkillStrings.Count > 0 ? m_SkillStrings : values?.m_SkillStrings;
+                    if (names != null && skillType >= 0 && skillType < names.Count) SetText(m_SkillText, names[skillType]);
+                    if (skillType >= 0 && skillType < m_SkillSprites.Count)
+                    {
+                        if (m_SkillImage != null) m_SkillImage.SharedMaterial = m_SkillSprites[skillType];
+                        if (m_CardSkillImage != null) m_CardSkillImage.SharedMaterial = m_SkillSprites[skillType];
+                    }
+                    if (values != null && values.TryGetDuration(level, out int d))
+                    {
+                        string shown = d.ToString("G3", CultureInfo.InvariantCulture) + "s";
+                        SetText(m_SkillDurationText, shown);
+                        SetText(m_ValueTextSkill, shown);
+                        m_SkillDuration = d;
+                        m_Value = d;
+                    }
+                    ShowFace(m_SkillCard);
+                    SetText(m_LevelSkillText, "Lv." + level.ToString("G3", CultureInfo.InvariantCulture));
+                    break;
                 }
-                if (values != null && values.TryGetDuration(level, out int d))
-                {
-                    string shown = d.ToString("G3", CultureInfo.InvariantCulture) + "s";
-                    SetText(m_SkillDurationText, shown);
-                    SetText(m_ValueTextSkill, shown);
-                    m_SkillDuration = d;
-                    m_Value = d;
-                }
-                ShowFace(m_SkillCard);
-                SetText(m_LevelSkillText, "Lv." + level.ToString("G3", CultureInfo.InvariantCulture));
-                break;
-            }
         }
         PaintKind();
         string lv = "Lv." + level.ToString("G3", CultureInfo.InvariantCulture);
