@@ -202,8 +202,8 @@ public class Runner : Behaviour
         m_RunnerShooterController?.SetupFinishCards();
         m_RunnerShooterController?.ResetYear();
         // Without a board the weapon-slot screen and its next button come up at once, so no level can end
-        // with the player stuck in front of the final wall.
-        if (!hasBoard) EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
+        // with the player stuck in front of the final wall; collected prize wheels open it after their spins.
+        if (!hasBoard && !(m_RunnerShooterController?.HasSpinWheelsDue ?? false)) EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
     }
 
     private static void SelectCamera(VirtualCamera? cam) => LevelManager.Instance?.SelectCamera(cam!, 0f);

@@ -77,6 +77,7 @@ public static class LevelSceneBuilder
 
         PlaceAt(TrackObjectTemplates.FinishLine(width), objects, track, level.finish, 0f, 0f, 0f);
         PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, level.finalWall, 0f, 0f, 0f);
+        TrackObjectTemplates.SpinConveyor(track, level.finish).SetParent(objects, true);
         Scenery.Build(track, width, level.name, level.finalWall + RunOut);
         return manager;
     }
