@@ -156,10 +156,10 @@ public static partial class TrackObjectTemplates
         wheel.m_Face = face.Transform;
 
         var canvasNode = new Node("WheelCanvas", face);
+        canvasNode.AddComponent<RectTransform>().SizeDelta = new Vector2(WheelSize * 100f, WheelSize * 100f);
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReceivesPointer = false;
-        canvas.RectTransform.SizeDelta = new Vector2(WheelSize * 100f, WheelSize * 100f);
         canvasNode.Transform.LocalScale = new Vector3(0.01f);
         var chartNode = new Node("PieChart", canvasNode);
         var chartRect = chartNode.AddComponent<RectTransform>();
