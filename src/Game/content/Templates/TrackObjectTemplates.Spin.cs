@@ -23,8 +23,9 @@ public static partial class TrackObjectTemplates
     private static readonly string[] s_frontCaptions = { "UNCOMMON", "RARE", "EPIC", "LEGENDARY" };
 
     private const string SpinCardBody = "56637F";
-    private const float WheelY = 2.25f;
+    private const float WheelY = 2.42f;
     private const float WheelSize = 1.7f;
+    private const float LookScale = 1.18f;
 
     /// <summary>A card on a stand, its prize wheel in the upper half and its prize below.</summary>
     public static Node SpinCard(LevelObjectData? o)
@@ -42,23 +43,23 @@ public static partial class TrackObjectTemplates
             card.m_EpicPercent = w[2];
             card.m_LegendaryPercent = w[3];
         }
-        card.m_Colliders.Add(Prims.Trigger(node, new Vector3(0f, 1.7f, 0f), new Vector3(2.4f, 3.4f, 0.8f)));
+        card.m_Colliders.Add(Prims.Trigger(node, new Vector3(0f, 2f, 0f), new Vector3(2.8f, 4f, 0.8f)));
         var body = node.AddComponent<Body>();
         body.IsKinematic = true;
         body.UseGravity = false;
 
         var collect = new Node("CardCollider", node) { Tag = Layers.CardTag };
-        var cardBox = Prims.Trigger(collect, new Vector3(0f, 1.9f, 0f), new Vector3(2.2f, 3f, 0.4f));
+        var cardBox = Prims.Trigger(collect, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.6f, 0.4f));
         cardBox.Enabled = false;
         card.m_CardCollider = cardBox;
 
         var look = Prims.Node("Look", node, Vector3.Zero);
+        look.Transform.LocalScale = new Vector3(LookScale);
         Prims.Cube("Stand", look, Palette.Ink, new Vector3(0f, 0.2f, 0.1f), new Vector3(0.9f, 0.4f, 0.5f), default, true);
-        var plate = Prims.Cube("Card", look, SpinCardBody, new Vector3(0f, 1.95f, 0f), new Vector3(2.2f, 3.1f, 0.16f));
-        Prims.Cube("Edge", look, Palette.CardEdge, new Vector3(0f, 1.95f, 0.03f), new Vector3(2.36f, 3.26f, 0.12f));
-        var band = Prims.Cube("Band", look, SpinCardBody, new Vector3(0f, 0.72f, -0.09f), new Vector3(2.0f, 0.62f, 0.04f));
+        var plate = Prims.Cube("Card", look, SpinCardBody, new Vector3(0f, 2f, 0f), new Vector3(2.2f, 3.1f, 0.16f));
+        Prims.Cube("Edge", look, Palette.CardEdge, new Vector3(0f, 2f, 0.03f), new Vector3(2.36f, 3.26f, 0.12f));
+        var band = Prims.Cube("Band", look, Palette.Ink, new Vector3(0f, 0.64f, -0.09f), new Vector3(2.0f, 0.3f, 0.04f));
         card.m_CardRenderers.Add(plate);
-        card.m_CardRenderers.Add(band);
         for (int r = 0; r < 4; r++)
         {
             card.m_CardMaterials.Add(Prims.Mat(s_rarityCards[r]));
@@ -73,15 +74,15 @@ public static partial class TrackObjectTemplates
 
         // The rarity behind the wheel shows once the wheel is gone.
         card.m_RarityTexts.Add(Prims.Label("RarityText", look, "", new Vector3(0f, WheelY, -0.1f), 0.42f));
-        card.m_FrontRarityTexts.Add(Prims.Label("FrontRarity", look, "?", new Vector3(0f, 0.72f, -0.13f), 0.34f));
-        card.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(-0.25f, 3.25f, -0.12f), 0.3f);
-        card.m_LevelTexts.Add(Prims.Label("LevelText", look, "", new Vector3(0.78f, 3.25f, -0.12f), 0.26f, Palette.Gold));
+        card.m_FrontRarityTexts.Add(Prims.Label("FrontRarity", look, "? ? ?", new Vector3(0.25f, 0.64f, -0.13f), 0.22f));
+        card.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(0f, 1.36f, -0.12f), 0.24f);
+        card.m_LevelTexts.Add(Prims.Label("LevelText", look, "", new Vector3(-0.68f, 0.64f, -0.13f), 0.2f, Palette.Gold));
 
         SpinFaces(card, look);
         SizePictograms(card, look);
         SpinWheel(card, look);
 
-        var arrow = Prims.Node("Arrow", node, new Vector3(0f, 4f, 0f));
+        var arrow = Prims.Node("Arrow", node, new Vector3(0f, 4.1f, 0f));
         Prims.Shape("Tip", arrow, Mesh.Cone, Palette.Gold, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), new Vector3(90f, 0f, 0f));
         arrow.SetActive(false);
         card.m_Arrow = arrow;
@@ -95,15 +96,15 @@ public static partial class TrackObjectTemplates
     private static void SpinFaces(SpinCard card, Node look)
     {
         var normal = Prims.Node("NormalCard", look, Vector3.Zero);
-        card.m_ValueText = Prims.Label("ValueText", normal, "", new Vector3(-0.3f, 0.72f, -0.14f), 0.44f, Palette.Gold);
+        card.m_ValueText = Prims.Label("ValueText", normal, "", new Vector3(-0.35f, 0.98f, -0.14f), 0.4f, Palette.Gold);
         card.m_NormalCard = normal;
 
         var evolve = Prims.Node("EvolveCard", look, Vector3.Zero);
-        card.m_EvolveValueText = Prims.Label("EvolveValueText", evolve, "", new Vector3(-0.3f, 0.72f, -0.14f), 0.44f, "B7F36B");
+        card.m_EvolveValueText = Prims.Label("EvolveValueText", evolve, "", new Vector3(-0.35f, 0.98f, -0.14f), 0.4f, "B7F36B");
         evolve.SetActive(false);
         card.m_EvolveCard = evolve;
 
-        var gun = Prims.Node("GunCard", look, new Vector3(-0.3f, 0.72f, -0.16f));
+        var gun = Prims.Node("GunCard", look, new Vector3(-0.35f, 0.98f, -0.16f));
         Prims.Cube("Body", gun, Palette.Gun, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.06f));
         Prims.Cube("Grip", gun, Palette.Gun, new Vector3(-0.16f, -0.16f, 0f), new Vector3(0.14f, 0.24f, 0.06f));
         Prims.Cube("Barrel", gun, Palette.Metal, new Vector3(0.38f, 0.03f, 0f), new Vector3(0.2f, 0.08f, 0.06f));
@@ -111,9 +112,9 @@ public static partial class TrackObjectTemplates
         card.m_GunCard = gun;
 
         var skill = Prims.Node("SkillCard", look, Vector3.Zero);
-        card.m_SkillImage = Prims.Sphere("SkillImage", skill, s_skillColors[0], new Vector3(-0.72f, 0.72f, -0.14f), new Vector3(0.34f, 0.34f, 0.08f));
-        card.m_SkillText = Prims.Label("SkillText", skill, "", new Vector3(-0.05f, 0.8f, -0.14f), 0.24f);
-        card.m_LevelTexts.Add(Prims.Label("SkillLevel", skill, "", new Vector3(-0.05f, 0.55f, -0.14f), 0.2f, Palette.Gold));
+        card.m_SkillImage = Prims.Sphere("SkillImage", skill, s_skillColors[0], new Vector3(-0.7f, 0.98f, -0.14f), new Vector3(0.32f, 0.32f, 0.08f));
+        card.m_SkillText = Prims.Label("SkillText", skill, "", new Vector3(-0.05f, 1.06f, -0.14f), 0.2f);
+        card.m_LevelTexts.Add(Prims.Label("SkillLevel", skill, "", new Vector3(-0.05f, 0.88f, -0.14f), 0.17f, Palette.Gold));
         skill.SetActive(false);
         card.m_SkillCard = skill;
     }
@@ -121,14 +122,13 @@ public static partial class TrackObjectTemplates
     // Each pictogram is its board shape drawn in cells: rows by columns.
     private static void SizePictograms(SpinCard card, Node look)
     {
-        var at = new Vector3(0.72f, 0.72f, -0.14f);
+        var at = new Vector3(0.72f, 1.02f, -0.14f);
         card.m_SizeImage1x1 = Pictogram(look, "SizeImage1x1", at, 1, 1);
         card.m_SizeImage2x1 = Pictogram(look, "SizeImage2x1", at, 2, 1);
         card.m_SizeImage3x1 = Pictogram(look, "SizeImage3x1", at, 3, 1);
         card.m_SizeImage1x2 = Pictogram(look, "SizeImage1x2", at, 1, 2);
         card.m_SizeImage1x3 = Pictogram(look, "SizeImage1x3", at, 1, 3);
         card.m_SizeImage2x2 = Pictogram(look, "SizeImage2x2", at, 2, 2);
-        card.m_SizeText = Prims.Label("SizeText", look, "", new Vector3(0.72f, 0.32f, -0.14f), 0.18f);
     }
 
     private static Node Pictogram(Node parent, string name, Vector3 at, int rows, int cols)
