@@ -195,7 +195,6 @@ public class SpinCard : Interactable, ISpinCard
                 break;
             case CardType.Gun:
                 Faces(gun: true);
-                SetText(m_TypeText, "GUN");
                 // A gun has no Rare or Epic board shape of its own: it takes the shape of that rarity's template.
                 if (m_certainWon == WheelDatas.Rare) shape = Show(m_SizeImage1x2, "1x2");
                 else if (m_certainWon == WheelDatas.Epic) shape = Show(m_SizeImage1x3, "1x3");

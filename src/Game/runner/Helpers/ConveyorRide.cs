@@ -4,14 +4,14 @@ using Boltrun.Engine;
 namespace Tamrock.RunnerGenerator;
 
 /// <summary>
-/// Carries its node along the conveyor beside the road: pushed ever faster (30 m/s² up to a top speed) in the
+/// Carries its node along the conveyor beside the road: pushed ever faster (30 m/s² up to a little above the runner's top speed) in the
 /// track's own direction at a fixed offset and height, so the load follows the curves to the collector at
 /// the end. Without a track it runs straight along +z.
 /// </summary>
 public class ConveyorRide : Behaviour
 {
     public float m_Acceleration = 30f;
-    public float m_MaxSpeed = 40f;
+    public float m_MaxSpeed = 24f;
 
     private SplinePath? _path;
     private float _distance;
