@@ -9,12 +9,14 @@ using Tamrock.RunnerGenerator;
 //   heaviest: the busiest moment of the densest level - every track object present, the gun at fire rate 5
 //             with three bullets a shot: ms per frame (median, p99) and bytes per frame in steady state.
 //   levels:   every authored level played through by the autoplay pilot: simulated seconds per wall second.
+//   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
 var only = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
 bool ok = true;
 Bench.WarmUp();
 if (only.Count == 0 || only.Contains("heaviest")) ok &= Bench.Heaviest();
 if (only.Count == 0 || only.Contains("levels")) ok &= Bench.Levels();
+if (only.Count == 0 || only.Contains("spin")) ok &= SpinBench.Run();
 if (only.Contains("allocs")) Bench.Allocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");
 return 0;

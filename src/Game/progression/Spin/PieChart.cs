@@ -54,6 +54,14 @@ public class PieChart : ChartBase
         SetVerticesDirty();
     }
 
+    // A face on a world canvas is drawn from its own triangles and transform in the world; projecting its
+    // thousands of corners to the screen every frame would be work nobody reads.
+    protected override void UpdateGeometry()
+    {
+        if (Canvas != null && Canvas.EffectiveMode == CanvasRenderMode.WorldSpace) RebuildMeshIfDirty();
+        else base.UpdateGeometry();
+    }
+
     /// <summary>Takes the slices (in drawing order), works out their bounds and asks for a new mesh.</summary>
     public void SetData(List<PieChartDataNode> data)
     {
