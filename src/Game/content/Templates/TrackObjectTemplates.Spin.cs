@@ -189,7 +189,7 @@ public static partial class TrackObjectTemplates
         // The pointer stays put above the wheel.
         var pointer = Prims.Node("Pointer", wheelHost, new Vector3(0f, WheelSize * 0.5f + 0.12f, -0.08f));
         pointer.AddComponent<SpinSelector>();
-        Prims.Shape("Tip", pointer, Mesh.Cone, Palette.Stripe, Vector3.Zero, new Vector3(0.3f, 0.36f, 0.12f), new Vector3(0f, 0f, 180f));
+        Prims.Shape("Tip", pointer, Mesh.Cone, Palette.Ink, new Vector3(0f, 0.04f, 0f), new Vector3(0.36f, 0.42f, 0.14f), new Vector3(0f, 0f, 180f));
         wheel.m_CanvasOff = pointer;
 
         var start = new Node("SpinStartFeedback", wheelHost).AddComponent<FeedbackPlayer>();
@@ -239,13 +239,15 @@ public static partial class TrackObjectTemplates
         r.SharedMaterial = Prims.Mat(hex);
     }
 
-    /// <summary>Where collected spin cards stand to turn their wheels after the run: four stands in a row above the board.</summary>
+    /// <summary>Where collected spin cards stand to turn their wheels after the run: four stands in a row over the final wall.</summary>
     public static void SpinCardStands(Node runnerRoot, RunnerShooterController shooter)
     {
-        var row = Prims.Node("SpinCardStands", runnerRoot, new Vector3(0f, 4.6f, 9f));
-        for (int i = 0; i < 4; i++)
+        // The first cards take the middle places, so one or two cards stand centred in the view.
+        var row = Prims.Node("SpinCardStands", runnerRoot, new Vector3(1f, 2.9f, 2.5f));
+        float[] across = { -1.35f, 1.35f, -4.05f, 4.05f };
+        for (int i = 0; i < across.Length; i++)
         {
-            var stand = Prims.Node("CardPosition" + i, row, new Vector3((i - 1.5f) * 2.5f, 0f, 0f));
+            var stand = Prims.Node("CardPosition" + i, row, new Vector3(across[i], 0f, 0f));
             stand.Transform.LocalScale = new Vector3(0.95f);
             TrackFeedbacks.PunchSelf(stand, 1.1f, 0.2f);
             shooter.m_CardPositions.Add(stand.Transform);

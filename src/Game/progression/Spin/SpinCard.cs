@@ -175,16 +175,16 @@ public class SpinCard : Interactable, ISpinCard
         {
             case CardType.Range:
             case CardType.FireRate:
-            {
-                Faces(normal: true);
-                bool range = m_CardType == CardType.Range;
-                SetText(m_TypeText, range ? "RANGE" : "FIRE RATE");
-                SetLevel(0, level);
-                SetText(m_ValueText, "+" + SpinPrizeBoard.CardValue(m_CardType, whichRarity).ToString("G3", CultureInfo.InvariantCulture));
-                if (m_certainWon == WheelDatas.Rare) shape = range ? Show(m_SizeImage2x1, "2x1") : Show(m_SizeImage1x2, "1x2");
-                else if (m_certainWon == WheelDatas.Epic) shape = range ? Show(m_SizeImage3x1, "3x1") : Show(m_SizeImage1x3, "1x3");
-                break;
-            }
+                {
+                    Faces(normal: true);
+                    bool range = m_CardType == CardType.Range;
+                    SetText(m_TypeText, range ? "RANGE" : "FIRE RATE");
+                    SetLevel(0, level);
+                    SetText(m_ValueText, "+" + SpinPrizeBoard.CardValue(m_CardType, whichRarity).ToString("G3", CultureInfo.InvariantCulture));
+                    if (m_certainWon == WheelDatas.Rare) shape = range ? Show(m_SizeImage2x1, "2x1") : Show(m_SizeImage1x2, "1x2");
+                    else if (m_certainWon == WheelDatas.Epic) shape = range ? Show(m_SizeImage3x1, "3x1") : Show(m_SizeImage1x3, "1x3");
+                    break;
+                }
             case CardType.Evolve:
                 Faces(evolve: true);
                 SetLevel(0, level);
@@ -346,6 +346,8 @@ public class SpinCard : Interactable, ISpinCard
     public void SetWheelOnEnd(bool value)
     {
         if (m_SpinWheel != null) m_SpinWheel.onend = value;
+        // On its stand at the finish the card no longer rides anywhere.
+        if (value) m_Arrow?.SetActive(false);
     }
 
     public void SpinStart(bool random, int index) => m_SpinWheel?.SpinStart(random, index);
