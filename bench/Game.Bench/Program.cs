@@ -10,13 +10,18 @@ using Tamrock.RunnerGenerator;
 //             with three bullets a shot: ms per frame (median, p99) and bytes per frame in steady state.
 //   levels:   every authored level played through by the autoplay pilot: simulated seconds per wall second.
 //   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
+//   save:     one save of a full record (with the flush to disk): bytes allocated, median and p99 time, and
+//             what the saves of a whole level (autosave, level end, next level) cost per frame.
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
+//   soak:     (only when named) 1,000 levels played by the pilot: the managed heap after a full collection.
 var only = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
 bool ok = true;
 Bench.WarmUp();
 if (only.Count == 0 || only.Contains("heaviest")) ok &= Bench.Heaviest();
 if (only.Count == 0 || only.Contains("levels")) ok &= Bench.Levels();
 if (only.Count == 0 || only.Contains("spin")) ok &= SpinBench.Run();
+if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
+if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");
 return 0;
@@ -26,7 +31,7 @@ internal static class Bench
     private const float Frame = 1f / 60f;
 
     /// <summary>A booted game with the pilot at the controls, starting at a level of the authored order.</summary>
-    private static HeadlessHost Boot(int levelIndex, out AutoplayPilot pilot)
+    public static HeadlessHost Boot(int levelIndex, out AutoplayPilot pilot)
     {
         var folder = Path.Combine(Path.GetTempPath(), "boltrun-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -40,7 +45,7 @@ internal static class Bench
         return host;
     }
 
-    private static bool Playing() => GameManager.Instance?.m_State == GameManager.State.Playing;
+    public static bool Playing() => GameManager.Instance?.m_State == GameManager.State.Playing;
 
     private static void MaxOut(RunnerShooterController shooter)
     {

@@ -9,7 +9,8 @@ namespace Boltrun.Desktop;
 /// <summary>
 /// The window host: opens the window, draws every engine frame in it, measures real frame time, handles
 /// the window keys (F11 full screen, F12 screenshot, Esc and the close button quit) and releases what it
-/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves.
+/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves; SIGTERM, SIGINT and
+/// SIGHUP quit the same way. With a recorder on, every frame's time and input is written for a replay.
 /// </summary>
 public sealed class DesktopHost : Host
 {
@@ -18,7 +19,12 @@ public sealed class DesktopHost : Host
     private RaylibRenderer? _renderer;
     private DesktopAudio? _audio;
     private RaylibInput? _input;
+    private RunRecorder? _recorder;
+    private readonly string _storageFolder;
     private string _windowFolder = "";
+    private bool _capped;
+    private bool _bootDone;
+    private double _slowestBootFrame;
     private int _windowShots;
 
     public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
@@ -26,6 +32,7 @@ public sealed class DesktopHost : Host
     {
         _options = options;
         _args = args;
+        _storageFolder = storageFolder;
         Context.Log.AddSink(new ConsoleLogSink());
     }
 
@@ -45,19 +52,23 @@ public sealed class DesktopHost : Host
 
     public RaylibRenderer? Renderer3D => _renderer;
 
-    /// <summary>Opens the window, runs <paramref name="start"/> and then frames until quit. Returns the exit status.</summary>
-    public int Run(Action<EngineContext, DesktopHost> start)
+    /// <summary>
+    /// Opens the window, runs <paramref name="start"/> (false: it could not start, already logged) and then frames
+    /// until quit. Returns the exit status.
+    /// </summary>
+    public int Run(Func<EngineContext, DesktopHost, bool> start)
     {
         var ctx = Context;
-        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
+        using var signals = new StopSignals();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try
         {
             _windowFolder = Directory.GetCurrentDirectory();
+            BootProbe.Mark("main");
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
+            BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
                 ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
@@ -65,30 +76,36 @@ public sealed class DesktopHost : Host
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(uncapped ? 0 : 60);
+            Raylib.SetTargetFPS(0);
+            _capped = false;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
-            _renderer = RaylibRenderer.Create(ctx.Log, fontPath);
+            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
             if (_renderer == null) return 3;
+            BootProbe.Mark("renderer and font");
             Renderer = _renderer;
             ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
             _input = new RaylibInput();
             InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
+            BootProbe.Mark("audio");
             UpdateViewport();
 
             ctx.MakeCurrent();
             try
             {
-                start(ctx, this);
+                if (!start(ctx, this)) return 6;
+                BootProbe.Mark("game started");
             }
             catch (Exception e)
             {
                 ctx.Log.Exception(e);
                 return 4;
             }
-            return Loop();
+            return Loop(signals);
         }
         finally
         {
@@ -101,15 +118,34 @@ public sealed class DesktopHost : Host
             InputSource = null;
             _audio?.Dispose();
             _audio = null;
+            _recorder?.Dispose();
+            _recorder = null;
             _renderer?.Dispose();
             _renderer = null;
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
     }
 
-    private int Loop()
+    /// <summary>Starts recording the run to <paramref name="path"/>; call before the game boots. False (logged) when the file cannot be made.</summary>
+    public bool StartRecording(string path)
+    {
+        try
+        {
+            _recorder = RunRecorder.Create(path, Context, Options.Seed, _options.Debug, Tamrock.Game.BootFiles.Names);
+            Context.Log.Info($"[Desktop] Recording the run to '{Path.GetFullPath(path)}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Context.Log.Error($"[Desktop] Cannot record to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private int Loop(StopSignals signals)
     {
         var ctx = Context;
+        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
@@ -122,6 +158,11 @@ public sealed class DesktopHost : Host
             var input = _input!;
             input.CollectPresses();
             if (Raylib.WindowShouldClose() || input.WasPressed(KeyboardKey.Escape)) ctx.App.Quit();
+            if (signals.Received && !ctx.App.QuitRequested)
+            {
+                ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");
+                ctx.App.Quit();
+            }
             if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (input.WasPressed(KeyboardKey.F12))
             {
@@ -131,6 +172,7 @@ public sealed class DesktopHost : Host
             bool lastFrame = frames > 0 && frame == frames - 1;
             if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
             UpdateViewport();
+            UpdateFrameCap(!uncapped && !ctx.App.IsLoading);
 
             if (RecordFrameTimes && frame == WarmupFrames)
             {
@@ -142,6 +184,8 @@ public sealed class DesktopHost : Host
             }
             double before = clock.Elapsed.TotalSeconds;
             RunFrame(dt);
+            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
+            _recorder?.Capture(dt, ctx);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
             if (RecordFrameTimes && frame >= WarmupFrames)
@@ -195,6 +239,40 @@ public sealed class DesktopHost : Host
         catch (ArgumentException e)
         {
             Context.Log.Error($"[Screenshot] {e.Message}");
+        }
+    }
+
+    /// <summary>Boot ends with the first frame drawn after the game stopped loading (the tap-to-play screen).</summary>
+    private void NoteBootFrame(long frame, double seconds)
+    {
+        _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
+        if (Context.App.IsLoading || frame == 0) return;
+        _bootDone = true;
+        BootMs = BootProbe.SinceStartMs;
+        BootFrames = frame + 1;
+        SlowestBootFrameMs = _slowestBootFrame * 1000.0;
+        BootProbe.Mark($"first frame after loading (frame {frame}); slowest boot frame {SlowestBootFrameMs:0.0} ms");
+    }
+
+    /// <summary>Milliseconds from process start to the first frame after the boot's loading, and its frames.</summary>
+    public double BootMs { get; private set; }
+    public long BootFrames { get; private set; }
+    public double SlowestBootFrameMs { get; private set; }
+
+    /// <summary>Loading frames run as fast as they can; play is capped to the display's rate.</summary>
+    private void UpdateFrameCap(bool capped)
+    {
+        if (capped == _capped) return;
+        _capped = capped;
+        if (capped)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
         }
     }
 

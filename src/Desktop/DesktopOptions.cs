@@ -1,4 +1,6 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Help;
+using Boltrun.Cli;
 
 namespace Boltrun.Desktop;
 
@@ -10,6 +12,7 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int DefaultSeed = 12345;
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -21,7 +24,7 @@ public sealed record DesktopOptions
     /// <summary>Save the last frame as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
-    public int Seed { get; init; } = 12345;
+    public int Seed { get; init; } = DefaultSeed;
     public string? DataDir { get; init; }
     public StartScene Scene { get; init; } = StartScene.Game;
 
@@ -34,160 +37,92 @@ public sealed record DesktopOptions
     /// <summary>Let the autoplay pilot play the game through the same finger input a player uses.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Turn the game's debug options on for this run, whatever the remote switch says.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Record the run (seed, frame times, input) to this file for the level runner to replay.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Measure frame times while the pilot plays real levels in the window.</summary>
+    public bool BenchPlay { get; init; }
+
     public bool ShowHelp { get; init; }
 
-    /// <summary>Arguments this parser does not know; the desktop warns about them and passes them on.</summary>
-    public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
+    private sealed class Definition
+    {
+        public readonly RootCommand Root = new("Boltrun desktop: the game in a window. Keys: drag to steer, F11 full screen, "
+            + "F12 screenshot into <storage>/screenshots/, Esc quits (the game saves first).");
+        public readonly Option<int> Width = Flags.Int("--width", "window width in pixels", 64, 16384, DefaultWidth);
+        public readonly Option<int> Height = Flags.Int("--height", "window height in pixels", 64, 16384, DefaultHeight);
+        public readonly Option<bool> Fullscreen = Flags.Switch("--fullscreen", "start borderless full screen (F11 toggles)");
+        public readonly Option<int> Frames = Flags.Int("--frames", "run N frames, then quit with status 0 (default: until closed)", 1, int.MaxValue, 0, showDefault: false);
+        public readonly Option<string?> Screenshot = Flags.Path("--screenshot", "save the last frame as a PNG at PATH", "PATH");
+        public readonly Option<int> Seed = Flags.Int("--seed", "random seed", int.MinValue, int.MaxValue, DefaultSeed);
+        public readonly Option<string?> DataDir = Flags.Path("--data-dir", "storage folder (default: BOLTRUN_DATA_DIR, else the user's data folder)", "DIR");
+        public readonly Option<bool> Demo = Flags.Switch("--demo", "start the renderer demo scene");
+        public readonly Option<bool> Autoplay = Flags.Switch("--autoplay", "let the autoplay pilot play (watch it steer and shoot)");
+        public readonly Option<bool> Debug = Flags.Switch("--debug", "turn the game's debug options on for this run");
+        public readonly Option<string?> Record = Flags.Path("--record", "record seed, frame times and input to FILE (replay: the level runner's --replay)", "FILE");
+        public readonly Option<bool> Bench = Flags.Switch("--bench", "render the busy benchmark scene uncapped and print frame times");
+        public readonly Option<int> BenchFrames = Flags.Int("--bench-frames", "frames the benchmark measures", 1, 1_000_000, 600);
+        public readonly Option<bool> BenchPlay = Flags.Switch("--bench-play", "measure frame times while the pilot plays levels in the window (--frames: frames measured)");
+        public readonly Option<bool> Uncapped = Flags.Switch("--uncapped", "no vsync and no 60 FPS cap");
+        public readonly Option<string> Scene = Flags.OneOf("--scene", "scene to start in", "game", "game", "demo", "bench", "axes");
 
-    public static string Usage =>
-        """
-        Boltrun desktop. Flags:
-          --width N          window width in pixels (default 540)
-          --height N         window height in pixels (default 960)
-          --fullscreen       start borderless full screen (F11 toggles)
-          --frames N         run N frames, then quit with status 0
-          --screenshot PATH  save the last frame as a PNG at PATH
-          --seed N           random seed (default 12345)
-          --data-dir DIR     storage folder (default: BOLTRUN_DATA_DIR, else the user's data folder)
-          --demo             start the renderer demo scene
-          --autoplay         let the autoplay pilot play (watch it steer and shoot)
-          --bench            render the busy benchmark scene uncapped and print frame times
-          --bench-frames N   frames the benchmark measures (default 600)
-          --uncapped         no vsync and no 60 FPS cap
-          --scene NAME       game, demo, bench or axes
-          --help             this text
-        Keys: F11 full screen, F12 screenshot into <storage>/screenshots/, Esc quits.
-        """;
+        public Definition()
+        {
+            foreach (var o in new Option[] { Width, Height, Fullscreen, Frames, Screenshot, Seed, DataDir, Demo, Autoplay, Debug, Record,
+                         Bench, BenchFrames, BenchPlay, Uncapped, Scene })
+                Root.Add(o);
+        }
 
-    /// <summary>Parses the flags; on a bad flag returns null and sets <paramref name="error"/>.</summary>
+        public DesktopOptions Read(ParseResult r)
+        {
+            var scene = Enum.Parse<StartScene>(r.GetValue(Scene)!, true);
+            if (r.GetValue(Demo)) scene = StartScene.Demo;
+            if (r.GetValue(Bench)) scene = StartScene.Bench;
+            return new DesktopOptions
+            {
+                Width = r.GetValue(Width),
+                Height = r.GetValue(Height),
+                Fullscreen = r.GetValue(Fullscreen),
+                Frames = r.GetValue(Frames),
+                ScreenshotPath = r.GetValue(Screenshot),
+                Seed = r.GetValue(Seed),
+                DataDir = r.GetValue(DataDir),
+                Scene = scene,
+                BenchFrames = r.GetValue(BenchFrames),
+                Uncapped = r.GetValue(Uncapped),
+                Autoplay = r.GetValue(Autoplay),
+                Debug = r.GetValue(Debug),
+                RecordPath = r.GetValue(Record),
+                BenchPlay = r.GetValue(BenchPlay),
+                ShowHelp = r.Action is HelpAction,
+            };
+        }
+    }
+
+    /// <summary>The desktop's command: parsing the flags and then calling <paramref name="run"/> with them.</summary>
+    public static RootCommand Command(Func<DesktopOptions, int> run)
+    {
+        var d = new Definition();
+        d.Root.SetAction(r =>
+        {
+            var options = d.Read(r);
+            // A recording replays by booting the game, so only a game run can be recorded.
+            if (options.RecordPath != null && (options.Scene != StartScene.Game || options.BenchPlay))
+                return Flags.Refuse(r, r.InvocationConfiguration.Error, "--record records a game run; it cannot be used with another scene or --bench-play.");
+            return run(options);
+        });
+        return d.Root;
+    }
+
+    /// <summary>Parses the flags; on a bad or unknown flag returns null and sets <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = ParseInto(args, out var problem);
-        error = problem;
-        return o;
-    }
-
-    private static DesktopOptions? ParseInto(IReadOnlyList<string> args, out string? error)
-    {
-        string? problem = null;
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            string? inlineValue = null;
-            int eq = a.IndexOf('=');
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = a[(eq + 1)..];
-                a = a[..eq];
-            }
-
-            string? Value()
-            {
-                if (inlineValue != null) return inlineValue;
-                if (i + 1 < args.Count) return args[++i];
-                return null;
-            }
-
-            bool Int(string name, int min, int max, out int v)
-            {
-                v = 0;
-                var s = Value();
-                if (s == null || !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) || v < min || v > max)
-                {
-                    problem = $"{name} needs a whole number from {min} to {max}, got '{s ?? "nothing"}'.";
-                    return false;
-                }
-                return true;
-            }
-
-            switch (a)
-            {
-                case "--width":
-                    if (!Int(a, 64, 16384, out var w)) return Fail(out error, problem);
-                    o = o with { Width = w };
-                    break;
-                case "--height":
-                    if (!Int(a, 64, 16384, out var h)) return Fail(out error, problem);
-                    o = o with { Height = h };
-                    break;
-                case "--fullscreen":
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--frames":
-                    if (!Int(a, 1, int.MaxValue, out var f)) return Fail(out error, problem);
-                    o = o with { Frames = f };
-                    break;
-                case "--bench-frames":
-                    if (!Int(a, 1, 1_000_000, out var bf)) return Fail(out error, problem);
-                    o = o with { BenchFrames = bf };
-                    break;
-                case "--seed":
-                    if (!Int(a, int.MinValue, int.MaxValue, out var seed)) return Fail(out error, problem);
-                    o = o with { Seed = seed };
-                    break;
-                case "--screenshot":
-                {
-                    var p = Value();
-                    if (string.IsNullOrWhiteSpace(p))
-                    {
-                        error = "--screenshot needs a file path.";
-                        return null;
-                    }
-                    o = o with { ScreenshotPath = p };
-                    break;
-                }
-                case "--data-dir":
-                {
-                    var d = Value();
-                    if (string.IsNullOrWhiteSpace(d))
-                    {
-                        error = "--data-dir needs a folder.";
-                        return null;
-                    }
-                    o = o with { DataDir = d };
-                    break;
-                }
-                case "--demo":
-                    o = o with { Scene = StartScene.Demo };
-                    break;
-                case "--autoplay":
-                    o = o with { Autoplay = true };
-                    break;
-                case "--bench":
-                    o = o with { Scene = StartScene.Bench };
-                    break;
-                case "--uncapped":
-                    o = o with { Uncapped = true };
-                    break;
-                case "--scene":
-                {
-                    var s = Value();
-                    if (!Enum.TryParse<StartScene>(s, true, out var sc) || int.TryParse(s, out _))
-                    {
-                        error = $"--scene needs one of game, demo, bench, axes, got '{s ?? "nothing"}'.";
-                        return null;
-                    }
-                    o = o with { Scene = sc };
-                    break;
-                }
-                case "--help":
-                case "-h":
-                    o = o with { ShowHelp = true };
-                    break;
-                default:
-                    // Left for the game's own start-up to read.
-                    o = o with { Unknown = [.. o.Unknown, args[i]] };
-                    break;
-            }
-        }
-        error = null;
-        return o;
-    }
-
-    private static DesktopOptions? Fail(out string? error, string? problem)
-    {
-        error = problem;
-        return null;
+        var d = new Definition();
+        var result = d.Root.Parse(args);
+        error = Flags.ErrorText(result);
+        return error == null ? d.Read(result) : null;
     }
 }

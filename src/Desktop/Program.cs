@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boltrun.Cli;
 using Boltrun.Desktop.Demo;
 using Boltrun.Engine;
 
@@ -8,26 +9,16 @@ public static class Program
 {
     public const int BenchWarmupFrames = 60;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+
+    private static int Run(DesktopOptions options, string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            Console.Error.WriteLine("error: " + error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 64;
-        }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(DesktopOptions.Usage);
-            return 0;
-        }
+        if (options.BenchPlay) return BenchPlay.Run(options, options.Frames);
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
         var folder = StorageFolder(options.DataDir);
         using var host = new DesktopHost(options, folder, args);
-        foreach (var u in options.Unknown) host.Context.Log.Warning($"[Desktop] Flag '{u}' is not one of the desktop's; it is passed on to the game.");
         if (bench)
         {
             host.RecordFrameTimes = true;
@@ -41,10 +32,13 @@ public static class Program
                 case StartScene.Bench: BenchScene.Load(ctx); break;
                 case StartScene.Axes: AxesScene.Load(ctx); break;
                 default:
+                    if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
+                    if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
                     if (options.Autoplay) Tamrock.Game.AutoplayPilot.Attach(h);
                     GameEntry.Start(ctx, h.Args);
                     break;
             }
+            return true;
         });
         if (bench && host.FrameTimes.Count > 0)
         {

@@ -46,12 +46,13 @@ public sealed class DesktopOptionsTests
         Assert.Contains(flag, error);
     }
 
-    [Fact]
-    public void Unknown_arguments_are_kept_for_the_game()
+    [Theory]
+    [InlineData("--level", "3", "--demo")]
+    [InlineData("--frame", "10")]
+    [InlineData("-x")]
+    public void Unknown_arguments_are_refused_by_name(params string[] args)
     {
-        var o = DesktopOptions.Parse(new[] { "--level", "3", "--demo" }, out var error)!;
-        Assert.Null(error);
-        Assert.Equal(new[] { "--level", "3" }, o.Unknown);
-        Assert.Equal(StartScene.Demo, o.Scene);
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains($"'{args[0]}'", error);
     }
 }

@@ -46,6 +46,95 @@ public static class DesktopRun
         throw new FileNotFoundException("Boltrun.Desktop.dll was not found; build src/Desktop first. Looked in: " + string.Join(", ", candidates));
     }
 
+    /// <summary>
+    /// A desktop program started in the background, with its output gathered as it comes. <see cref="GamePid"/>
+    /// is the game's own process (not the virtual display's wrapper), for sending it signals.
+    /// </summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+        private readonly Process _process;
+
+        internal Running(ProcessStartInfo psi, bool wrapped)
+        {
+            _process = new Process { StartInfo = psi };
+            var pid = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                if (wrapped && e.Data.StartsWith("pid:", StringComparison.Ordinal) && int.TryParse(e.Data[4..], out var p)) pid.TrySetResult(p);
+                lock (_output) _output.AppendLine(e.Data);
+            };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            _process.Start();
+            if (!wrapped) pid.TrySetResult(_process.Id);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+            GamePidTask = pid.Task;
+        }
+
+        private Task<int> GamePidTask { get; }
+
+        public int GamePid => GamePidTask.Wait(TimeSpan.FromSeconds(60)) ? GamePidTask.Result : throw new TimeoutException("The game's process id never came.");
+
+        public string Output
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        /// <summary>Waits until the output holds <paramref name="text"/>; false on timeout or when the program ended first.</summary>
+        public bool WaitFor(string text, int seconds)
+        {
+            var until = Stopwatch.StartNew();
+            while (until.Elapsed.TotalSeconds < seconds)
+            {
+                if (Output.Contains(text, StringComparison.Ordinal)) return true;
+                if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+                Thread.Sleep(50);
+            }
+            return false;
+        }
+
+        /// <summary>The exit status, or null when the program is still running after <paramref name="seconds"/>.</summary>
+        public int? WaitForExit(int seconds)
+        {
+            if (!_process.WaitForExit(seconds * 1000)) return null;
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the desktop program in a window and returns at once.</summary>
+    public static Running Start(params string[] args)
+    {
+        var dll = DesktopDll();
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool wrapped = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        if (wrapped)
+        {
+            // The shell prints its own id and then becomes the game, so the id is the game's.
+            psi.FileName = FindOnPath("xvfb-run")!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo pid:$$; exec \"$@\"", "sh", "dotnet", dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return new Running(psi, wrapped);
+    }
+
     public static Result Run(params string[] args)
     {
         var dll = DesktopDll();

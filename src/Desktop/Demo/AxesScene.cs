@@ -41,7 +41,7 @@ public static class AxesScene
 
     private sealed class AxesReport : Behaviour
     {
-        protected internal override void Start()
+        protected override void Start()
         {
             var cam = GetComponent<Camera>()!;
             foreach (var n in Context.FindAllWithTag("AxesCube"))

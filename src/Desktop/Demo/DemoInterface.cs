@@ -11,14 +11,14 @@ namespace Boltrun.Desktop.Demo;
 /// </summary>
 public static class DemoInterface
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Color Ink = Color.FromHex("1B1F3B");
-    private static readonly Color Gold = Color.FromHex("FFC83D");
-    private static readonly Color Green = Color.FromHex("3CCB5A");
-    private static readonly Color GreenDark = Color.FromHex("1F8F3A");
-    private static readonly Color Pill = new(0.07f, 0.09f, 0.2f, 0.62f);
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    private static readonly Vector2 s_top = new(0.5f, 1f);
+    private static readonly Vector2 s_bottom = new(0.5f, 0f);
+    private static readonly Color s_ink = Color.FromHex("1B1F3B");
+    private static readonly Color s_gold = Color.FromHex("FFC83D");
+    private static readonly Color s_green = Color.FromHex("3CCB5A");
+    private static readonly Color s_greenDark = Color.FromHex("1F8F3A");
+    private static readonly Color s_pill = new(0.07f, 0.09f, 0.2f, 0.62f);
 
     public static RectTransform Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -81,19 +81,19 @@ public static class DemoInterface
         var c = Canvas("Demo Interface", 0);
 
         // Top: coins and the level.
-        var coins = Panel(c, "Coins", Pill, 50f, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 100f));
+        var coins = Panel(c, "Coins", s_pill, 50f, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 100f));
         coins.RectTransform.Pivot = new Vector2(0f, 1f);
-        Panel(coins.Node, "Coin", Gold, 0f, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f), Sprite.Circle);
+        Panel(coins.Node, "Coin", s_gold, 0f, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f), Sprite.Circle);
         var coinText = Label(coins.Node, "Amount", "1,250", 60f, Color.White, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(220f, 90f), TextAnchor.MiddleLeft);
         coinText.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        Label(c, "Level", "Level 1", 72f, Color.White, Top, new Vector2(0f, -90f), new Vector2(500f, 100f));
+        Label(c, "Level", "Level 1", 72f, Color.White, s_top, new Vector2(0f, -90f), new Vector2(500f, 100f));
         var gear = Panel(c, "Settings", Color.White, 0f, new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(96f, 96f), Sprite.Glyph("gear"));
-        gear.RectTransform.Pivot = Centre;
+        gear.RectTransform.Pivot = s_centre;
         gear.Node.AddComponent<Spin2D>();
 
         var burst = Rect(coins.Node, "Burst", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(10f, 10f)).Node.AddComponent<UiParticleEmitter>();
         burst.Sprite = Sprite.Circle;
-        burst.StartColor = Gold;
+        burst.StartColor = s_gold;
         burst.StartColor2 = Color.FromHex("FFE08A");
         burst.StartSize = new FloatRange(22f, 40f);
         burst.StartSpeed = new FloatRange(300f, 700f);
@@ -105,7 +105,7 @@ public static class DemoInterface
         burst.PlayOnAwake = true;
 
         // Bottom panel.
-        var panel = Panel(c, "Panel", new Color(1f, 1f, 1f, 0.9f), 48f, Bottom, new Vector2(0f, 40f), new Vector2(1000f, 540f));
+        var panel = Panel(c, "Panel", new Color(1f, 1f, 1f, 0.9f), 48f, s_bottom, new Vector2(0f, 40f), new Vector2(1000f, 540f));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var outline = panel.Node.AddComponent<Outline>();
         outline.EffectColor = new Color(0.1f, 0.2f, 0.5f, 0.35f);
@@ -114,29 +114,29 @@ public static class DemoInterface
 
         // A button that counts its taps.
         var btnRoot = Rect(p, "Button", new Vector2(0f, 1f), new Vector2(60f, -50f), new Vector2(420f, 150f), new Vector2(0f, 1f));
-        Panel(btnRoot.Node, "Base", GreenDark, 40f, Centre, new Vector2(0f, -12f), new Vector2(420f, 150f));
-        var face = Panel(btnRoot.Node, "Face", Green, 40f, Centre, Vector2.Zero, new Vector2(420f, 150f));
-        Panel(btnRoot.Node, "Shine", new Color(1f, 1f, 1f, 0.25f), 24f, Top, new Vector2(0f, -14f), new Vector2(360f, 44f));
-        var btnLabel = Label(btnRoot.Node, "Label", "TAP ME", 64f, Color.White, Centre, new Vector2(0f, 4f), new Vector2(420f, 150f));
+        Panel(btnRoot.Node, "Base", s_greenDark, 40f, s_centre, new Vector2(0f, -12f), new Vector2(420f, 150f));
+        var face = Panel(btnRoot.Node, "Face", s_green, 40f, s_centre, Vector2.Zero, new Vector2(420f, 150f));
+        Panel(btnRoot.Node, "Shine", new Color(1f, 1f, 1f, 0.25f), 24f, s_top, new Vector2(0f, -14f), new Vector2(360f, 44f));
+        var btnLabel = Label(btnRoot.Node, "Label", "TAP ME", 64f, Color.White, s_centre, new Vector2(0f, 4f), new Vector2(420f, 150f));
         var button = btnRoot.Node.AddComponent<Button>();
         button.TargetGraphic = face;
         int taps = 0;
         button.OnClick.AddListener(() => btnLabel.Text = "TAPS " + (++taps).ToString(CultureInfo.InvariantCulture));
 
         // The slider sets the sun's intensity.
-        Label(p, "Sun", "Sun", 44f, Ink, new Vector2(0f, 1f), new Vector2(60f, -236f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, shadow: false)
+        Label(p, "Sun", "Sun", 44f, s_ink, new Vector2(0f, 1f), new Vector2(60f, -236f), new Vector2(200f, 60f), TextAnchor.MiddleLeft, shadow: false)
             .RectTransform.Pivot = new Vector2(0f, 1f);
         var sliderRoot = Rect(p, "Slider", new Vector2(0f, 1f), new Vector2(80f, -310f), new Vector2(400f, 44f), new Vector2(0f, 1f));
-        Panel(sliderRoot.Node, "Track", Color.FromHex("D5DAE6"), 22f, Centre, Vector2.Zero, new Vector2(400f, 44f));
+        Panel(sliderRoot.Node, "Track", Color.FromHex("D5DAE6"), 22f, s_centre, Vector2.Zero, new Vector2(400f, 44f));
         var fillArea = Stretched("Fill Area", sliderRoot.Node);
         var fill = Stretched("Fill", fillArea.Node);
         var fillImg = fill.Node.AddComponent<Image>();
-        fillImg.Color = Gold;
+        fillImg.Color = s_gold;
         fillImg.Sprite = Sprite.RoundedRect(22f);
         var handleArea = Stretched("Handle Area", sliderRoot.Node);
         var handle = RectTransform.Create("Handle", handleArea.Node);
         // The slider stretches the handle over the track's height; the size adds to that.
-        handle.Place(Vector2.Zero, Centre, Vector2.Zero, new Vector2(76f, 32f));
+        handle.Place(Vector2.Zero, s_centre, Vector2.Zero, new Vector2(76f, 32f));
         handle.AnchoredPosition = Vector2.Zero;
         var handleImg = handle.Node.AddComponent<Image>();
         handleImg.Color = Color.White;
@@ -159,15 +159,15 @@ public static class DemoInterface
 
         // A radial fill with its percentage, and a vertical fill.
         var dial = Panel(p, "Dial", Color.FromHex("E3E7F0"), 0f, new Vector2(1f, 1f), new Vector2(-250f, -200f), new Vector2(260f, 260f), Sprite.Circle);
-        var radial = Panel(dial.Node, "Radial", Color.FromHex("3A8DFF"), 0f, Centre, Vector2.Zero, new Vector2(260f, 260f), Sprite.Circle);
+        var radial = Panel(dial.Node, "Radial", Color.FromHex("3A8DFF"), 0f, s_centre, Vector2.Zero, new Vector2(260f, 260f), Sprite.Circle);
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
         radial.FillOrigin = 2;
         radial.FillAmount = 0.7f;
-        Panel(dial.Node, "Hole", Color.White, 0f, Centre, Vector2.Zero, new Vector2(190f, 190f), Sprite.Circle);
-        var pct = Label(dial.Node, "Percent", "70%", 60f, Ink, Centre, Vector2.Zero, new Vector2(190f, 100f), shadow: false);
+        Panel(dial.Node, "Hole", Color.White, 0f, s_centre, Vector2.Zero, new Vector2(190f, 190f), Sprite.Circle);
+        var pct = Label(dial.Node, "Percent", "70%", 60f, s_ink, s_centre, Vector2.Zero, new Vector2(190f, 100f), shadow: false);
         var bar = Panel(p, "Bar", Color.FromHex("E3E7F0"), 30f, new Vector2(1f, 1f), new Vector2(-70f, -200f), new Vector2(80f, 260f));
-        var barFill = Panel(bar.Node, "Fill", Color.FromHex("FF4D5E"), 30f, Centre, Vector2.Zero, new Vector2(80f, 260f));
+        var barFill = Panel(bar.Node, "Fill", Color.FromHex("FF4D5E"), 30f, s_centre, Vector2.Zero, new Vector2(80f, 260f));
         barFill.Type = ImageType.Filled;
         barFill.FillMethod = FillMethod.Vertical;
         barFill.FillOrigin = 0;
@@ -178,7 +178,7 @@ public static class DemoInterface
 
         // Icons.
         string[] icons = { "star", "heart", "bolt", "fire", "ice", "poison", "target", "lock" };
-        Color[] tints = { Gold, Color.FromHex("FF4D5E"), Gold, Color.FromHex("FF9A2E"), Color.FromHex("5BC8FF"), Color.FromHex("8BD450"), Ink, Color.FromHex("5D6578") };
+        Color[] tints = { s_gold, Color.FromHex("FF4D5E"), s_gold, Color.FromHex("FF9A2E"), Color.FromHex("5BC8FF"), Color.FromHex("8BD450"), s_ink, Color.FromHex("5D6578") };
         for (int i = 0; i < icons.Length; i++)
             Panel(p, icons[i], tints[i], 0f, new Vector2(0f, 0f), new Vector2(95f + i * 116f, 70f), new Vector2(90f, 90f), Sprite.Glyph(icons[i])).RaycastTarget = false;
     }
@@ -190,27 +190,27 @@ public static class DemoInterface
         var c = Canvas("Bench Interface", 1);
         for (int i = 0; i < 5; i++)
         {
-            var slot = Panel(c, $"Skill {i}", Pill, 30f, new Vector2(0.5f, 0f), new Vector2(-400f + i * 200f, 640f), new Vector2(170f, 170f));
-            var v = Panel(slot.Node, "Vertical", new Color(1f, 1f, 1f, 0.3f), 30f, Centre, Vector2.Zero, new Vector2(170f, 170f));
+            var slot = Panel(c, $"Skill {i}", s_pill, 30f, new Vector2(0.5f, 0f), new Vector2(-400f + i * 200f, 640f), new Vector2(170f, 170f));
+            var v = Panel(slot.Node, "Vertical", new Color(1f, 1f, 1f, 0.3f), 30f, s_centre, Vector2.Zero, new Vector2(170f, 170f));
             v.Type = ImageType.Filled;
             v.FillMethod = FillMethod.Vertical;
             v.FillAmount = 0.2f * (i + 1);
-            var r = Panel(slot.Node, "Radial", new Color(0f, 0f, 0f, 0.35f), 0f, Centre, Vector2.Zero, new Vector2(150f, 150f), Sprite.Circle);
+            var r = Panel(slot.Node, "Radial", new Color(0f, 0f, 0f, 0.35f), 0f, s_centre, Vector2.Zero, new Vector2(150f, 150f), Sprite.Circle);
             r.Type = ImageType.Filled;
             r.FillAmount = 1f - 0.18f * i;
-            Panel(slot.Node, "Icon", Color.White, 0f, Centre, Vector2.Zero, new Vector2(100f, 100f), Sprite.Glyph(new[] { "fire", "ice", "blood", "lightning", "poison" }[i]));
-            Label(slot.Node, "Time", $"{i + 2}s", 40f, Color.White, Bottom, new Vector2(0f, 30f), new Vector2(160f, 50f));
+            Panel(slot.Node, "Icon", Color.White, 0f, s_centre, Vector2.Zero, new Vector2(100f, 100f), Sprite.Glyph(new[] { "fire", "ice", "blood", "lightning", "poison" }[i]));
+            Label(slot.Node, "Time", $"{i + 2}s", 40f, Color.White, s_bottom, new Vector2(0f, 30f), new Vector2(160f, 50f));
         }
-        Label(c, "Hint", "Drag to steer · <color=#FFC83D>collect coins</color>", 48f, Color.White, Top, new Vector2(0f, -220f), new Vector2(1000f, 80f));
-        var dps = Panel(c, "DPS", Pill, 40f, new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(300f, 90f));
+        Label(c, "Hint", "Drag to steer · <color=#FFC83D>collect coins</color>", 48f, Color.White, s_top, new Vector2(0f, -220f), new Vector2(1000f, 80f));
+        var dps = Panel(c, "DPS", s_pill, 40f, new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(300f, 90f));
         dps.RectTransform.Pivot = new Vector2(1f, 1f);
-        Label(dps.Node, "Value", "DPS 1.2K", 48f, Color.White, Centre, Vector2.Zero, new Vector2(300f, 90f));
+        Label(dps.Node, "Value", "DPS 1.2K", 48f, Color.White, s_centre, Vector2.Zero, new Vector2(300f, 90f));
     }
 
     /// <summary>Turns an interface element steadily (the settings gear).</summary>
     private sealed class Spin2D : Behaviour
     {
-        protected internal override void Update() => Transform.Rotate(new Vector3(0f, 0f, -40f * Time.DeltaTime));
+        protected override void Update() => Transform.Rotate(new Vector3(0f, 0f, -40f * Time.DeltaTime));
     }
 
     /// <summary>Runs the radial and vertical fills round and round so their shapes can be seen.</summary>
@@ -222,7 +222,7 @@ public static class DemoInterface
         public Image? Vertical { get; set; }
         public TextLabel? Percent { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = Mathx.Repeat(Time.TimeSinceStart * 0.2f + 0.7f, 1f);
             if (Radial != null) Radial.FillAmount = t;

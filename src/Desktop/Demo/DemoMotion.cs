@@ -8,7 +8,7 @@ public sealed class Spin : Behaviour
 {
     public Vector3 DegreesPerSecond { get; set; } = new(0, 90, 0);
 
-    protected internal override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
 }
 
 /// <summary>Hops up and down from where it started, like a jumping runner.</summary>
@@ -20,9 +20,9 @@ public sealed class Hop : Behaviour
     public float Period { get; set; } = 1.2f;
     public float Phase { get; set; }
 
-    protected internal override void Start() => _home = Transform.LocalPosition;
+    protected override void Start() => _home = Transform.LocalPosition;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = Mathx.Repeat(Time.TimeSinceStart / Period + Phase, 1f);
         Transform.LocalPosition = _home + new Vector3(0, Height * 4f * t * (1f - t), 0);
@@ -39,8 +39,8 @@ public sealed class Sway : Behaviour
     public float Speed { get; set; } = 1f;
     public float Phase { get; set; }
 
-    protected internal override void Start() => _home = Transform.LocalPosition;
+    protected override void Start() => _home = Transform.LocalPosition;
 
-    protected internal override void Update() =>
+    protected override void Update() =>
         Transform.LocalPosition = _home + Axis * (Amplitude * MathF.Sin(Time.TimeSinceStart * Speed + Phase));
 }

@@ -210,12 +210,12 @@ internal sealed class InterfaceRenderer : IDisposable
         switch (sprite.Kind)
         {
             case SpriteKind.Circle:
-            {
-                var c = _font.DiscCentre;
-                var r = _font.DiscRadiusUv;
-                Cell(poly, Vector2.Zero, Vector2.One, new Vector2(c.X - r.X, c.Y + r.Y), new Vector2(c.X + r.X, c.Y - r.Y), color);
-                break;
-            }
+                {
+                    var c = _font.DiscCentre;
+                    var r = _font.DiscRadiusUv;
+                    Cell(poly, Vector2.Zero, Vector2.One, new Vector2(c.X - r.X, c.Y + r.Y), new Vector2(c.X + r.X, c.Y - r.Y), color);
+                    break;
+                }
             case SpriteKind.RoundedRect:
                 RoundedRect(poly, localSize, sprite.Radius, color);
                 break;

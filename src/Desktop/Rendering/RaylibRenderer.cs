@@ -56,10 +56,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
 
     /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
-    public static RaylibRenderer? Create(EngineLog log, string fontPath)
+    public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null)
     {
         var lit = ShaderProgram.Load(Shaders.LitVertex, Shaders.LitFragment);
-        var sky = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.SkyFragment);
+        var sky = ShaderProgram.Load(Shaders.SkyVertex, Shaders.SkyFragment);
         var sdf = ShaderProgram.Load(Shaders.ScreenVertex, Shaders.TextFragment);
         if (lit == null || sky == null || sdf == null)
         {
@@ -69,7 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             sdf?.Dispose();
             return null;
         }
-        var font = SdfFont.Load(fontPath, out var problem);
+        var font = SdfFont.Load(fontPath, out var problem, cache: fontCache);
         if (font == null)
         {
             log.Error($"[Renderer] The game font could not be loaded: {problem}.");

@@ -77,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] _instLoc = new int[8];
 
     private readonly int _lViewProj, _lViewForward, _lLightDir, _lLightColor, _lAmbient, _lViewPos, _lFogColor, _lFogRange;
-    private readonly int _sInvVp, _sScreen, _sTop, _sBottom, _sLook;
+    private readonly int _sTop, _sBottom, _sLook;
 
     public SceneRenderer(MeshCache meshes, ShaderProgram lit, ShaderProgram sky)
     {
@@ -95,8 +95,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lFogRange = lit.Loc("fogRange");
         string[] names = { "instModel0", "instModel1", "instModel2", "instNormal0", "instNormal1", "instNormal2", "instColor", "instEmission" };
         for (int i = 0; i < names.Length; i++) _instLoc[i] = Raylib.GetShaderLocationAttrib(lit.Shader, names[i]);
-        _sInvVp = sky.Loc("invViewProj");
-        _sScreen = sky.Loc("screenSize");
         _sTop = sky.Loc("skyTop");
         _sBottom = sky.Loc("skyBottom");
         _sLook = sky.Loc("skyLook");
@@ -400,8 +398,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(_sky.Shader);
         Rlgl.EnableShader(_sky.Id);
-        ShaderProgram.Set(_sInvVp, inv);
-        ShaderProgram.Set(_sScreen, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         ShaderProgram.Set(_sTop, Rgb(s.SkyTop));
         ShaderProgram.Set(_sBottom, Rgb(s.SkyBottom));
         ShaderProgram.Set(_sLook, new Vector2(s.SkyIntensity, s.SkySaturation));
@@ -411,10 +407,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         const float z = 0.99999f;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, 1f, z);
-        Rlgl.Vertex3f(-1f, -1f, z);
-        Rlgl.Vertex3f(1f, -1f, z);
-        Rlgl.Vertex3f(1f, 1f, z);
+        SkyCorner(inv, -1f, 1f, z);
+        SkyCorner(inv, -1f, -1f, z);
+        SkyCorner(inv, 1f, -1f, z);
+        SkyCorner(inv, 1f, 1f, z);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
@@ -422,6 +418,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One corner of the sky quad, with the world direction of the view ray through it as its normal.</summary>
+    private static void SkyCorner(in Matrix4x4 invViewProj, float x, float y, float z)
+    {
+        var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), invViewProj);
+        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), invViewProj);
+        var ray = new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
+        Rlgl.Normal3f(ray.X, ray.Y, ray.Z);
+        Rlgl.Vertex3f(x, y, z);
     }
 
     private void DrawShadows(EngineContext ctx, RenderSettings s, in ViewMatrices v)

@@ -23,54 +23,55 @@ internal static class Shaders
         uniform mat4 viewProj;
         uniform vec3 viewPos;
         uniform vec3 viewForward;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out float fragDepth;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        flat out vec4 fragEmission;
+        flat out float fragUnlit;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
             vec3 world = vec3(dot(instModel0, p), dot(instModel1, p), dot(instModel2, p));
             fragDepth = dot(world - viewPos, viewForward);
-            fragNormal = vec3(dot(instNormal0, vertexNormal), dot(instNormal1, vertexNormal), dot(instNormal2, vertexNormal));
-            fragColor = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a) * instColor;
-            fragEmission = instEmission;
+            vec4 base = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a) * instColor;
+            // Diffuse light only, so lighting per vertex matches lighting per pixel on flat faces and is
+            // indistinguishable on the round ones; the rasteriser then only interpolates a colour.
+            vec3 lit;
+            if (instEmission.w > 0.5) lit = base.rgb + instEmission.rgb;
+            else
+            {
+                vec3 n = vec3(dot(instNormal0, vertexNormal), dot(instNormal1, vertexNormal), dot(instNormal2, vertexNormal));
+                float ndl = max(dot(normalize(n), -lightDir), 0.0);
+                lit = base.rgb * (ambient + lightColor * ndl) + instEmission.rgb;
+            }
+            fragColor = vec4(lit, base.a);
+            fragUnlit = instEmission.w;
             gl_Position = viewProj * vec4(world, 1.0);
         }
         """;
 
-    // Lighting is done on linear colours and written back gamma-encoded, so a bright ambient does not wash
-    // the scene out. Fog is linear between its start and end in the depth along the view (the usual
-    // linear fog), worked out for every pixel.
+    // Lighting was done on linear colours per vertex; each pixel adds the fog and is written back
+    // gamma-encoded, so a bright ambient does not wash the scene out. Fog is linear between its start and
+    // end in the depth along the view (the usual linear fog), worked out for every pixel.
     public const string LitFragment = """
         #version 330
         in float fragDepth;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        flat in vec4 fragEmission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        flat in float fragUnlit;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor;
-            vec3 lit;
-            if (fragEmission.w > 0.5) lit = base.rgb + fragEmission.rgb;
-            else
-            {
-                float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
-                lit = base.rgb * (ambient + lightColor * ndl) + fragEmission.rgb;
-            }
+            vec3 lit = fragColor.rgb;
             // Unlit surfaces keep their own colour: no light and no fog.
-            if (fogColor.a > 0.5 && fragEmission.w < 0.5)
+            if (fogColor.a > 0.5 && fragUnlit < 0.5)
             {
                 float f = clamp((fogRange.y - fragDepth) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
                 lit = mix(fogColor.rgb, lit, f);
             }
-            finalColor = vec4(sqrt(max(lit, vec3(0.0))), base.a);
+            finalColor = vec4(sqrt(max(lit, vec3(0.0))), fragColor.a);
         }
         """;
 
@@ -91,24 +92,31 @@ internal static class Shaders
         """;
 
     // The sky: a vertical gradient by the elevation of each pixel's view ray, so the horizon stays where the
-    // world's horizon is whatever the camera's pitch.
+    // world's horizon is whatever the camera's pitch. The ray of each corner of the screen quad comes in as
+    // its normal; rays are affine across the screen, so interpolating them is exact and each pixel only
+    // normalises.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        out vec3 fragRay;
+        void main()
+        {
+            fragRay = vertexNormal;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform mat4 invViewProj;
-        uniform vec2 screenSize;
+        in vec3 fragRay;
         uniform vec3 skyTop;
         uniform vec3 skyBottom;
         uniform vec2 skyLook;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
-            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
-            float t = sqrt(clamp(dir.y, 0.0, 1.0));
+            float t = sqrt(clamp(normalize(fragRay).y, 0.0, 1.0));
             vec3 c = mix(skyBottom, skyTop, t);
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(grey), c, skyLook.y) * skyLook.x;

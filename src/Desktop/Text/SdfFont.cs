@@ -93,8 +93,12 @@ public sealed unsafe class SdfFont : IDisposable
         return list.Distinct().ToArray();
     }
 
-    /// <summary>Loads the font file; null (with the reason) when the file is missing or unreadable.</summary>
-    public static SdfFont? Load(string ttfPath, out string? problem, int[]? codepoints = null)
+    /// <summary>
+    /// Loads the font's atlas: from a cached atlas file when one matches the font and these settings, else
+    /// built from the font file (and cached for the next start). Null, with the reason, when the font is
+    /// missing or unreadable.
+    /// </summary>
+    public static SdfFont? Load(string ttfPath, out string? problem, int[]? codepoints = null, FontAtlasCache? cache = null)
     {
         problem = null;
         byte[] data;
@@ -108,6 +112,22 @@ public sealed unsafe class SdfFont : IDisposable
             return null;
         }
         codepoints ??= DefaultCodepoints();
+        var key = FontAtlasData.KeyOf(data, codepoints);
+        var atlas = cache?.TryRead(key);
+        if (atlas == null)
+        {
+            atlas = Build(data, codepoints, ttfPath, out problem);
+            if (atlas == null) return null;
+            atlas.Key = key;
+            cache?.Write(atlas);
+        }
+        return FromData(atlas);
+    }
+
+    /// <summary>Rasterises the glyphs and turns them into one packed distance-field atlas (no drawing needed).</summary>
+    public static FontAtlasData? Build(byte[] data, int[] codepoints, string ttfPath, out string? problem)
+    {
+        problem = null;
         // A private-use codepoint the font lacks: glyphs that come out identical to it are missing ones.
         var request = codepoints.Append(0xE000).ToArray();
         int hiSize = BaseSize * Oversample;
@@ -141,13 +161,6 @@ public sealed unsafe class SdfFont : IDisposable
             items.Add(disc);
             var (atlasW, atlasH, pixels, rects) = Pack(items);
             var discRect = rects[^1];
-            Texture2D tex;
-            fixed (byte* p = pixels)
-            {
-                var img = new Image { Data = p, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             var glyphs = new Glyph[fields.Count];
             for (int i = 0; i < fields.Count; i++)
             {
@@ -157,8 +170,13 @@ public sealed unsafe class SdfFont : IDisposable
                 glyphs[i] = new Glyph(f.Ox, f.Oy, f.W, f.H, f.Adv, uv);
             }
             int discSize = disc.W;
-            return new SdfFont(tex, glyphs, kept.ToArray())
+            return new FontAtlasData
             {
+                Width = atlasW,
+                Height = atlasH,
+                Pixels = pixels,
+                Codepoints = kept.ToArray(),
+                Glyphs = glyphs,
                 DiscCentre = new Vector2((discRect.X + discSize * 0.5f) / atlasW, (discRect.Y + discSize * 0.5f) / atlasH),
                 DiscRadiusUv = new Vector2(DiscRadius / (float)atlasW, DiscRadius / (float)atlasH),
             };
@@ -168,6 +186,26 @@ public sealed unsafe class SdfFont : IDisposable
             Raylib.UnloadFontData(info, request.Length);
         }
     }
+
+    /// <summary>Uploads a built or cached atlas as the font's texture.</summary>
+    public static SdfFont FromData(FontAtlasData atlas)
+    {
+        Texture2D tex;
+        fixed (byte* p = atlas.Pixels)
+        {
+            var img = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new SdfFont(tex, atlas.Glyphs, atlas.Codepoints)
+        {
+            DiscCentre = atlas.DiscCentre,
+            DiscRadiusUv = atlas.DiscRadiusUv,
+        };
+    }
+
+    /// <summary>The settings a cached atlas must have been built with (any change here invalidates caches).</summary>
+    internal static int[] BuildSettings => new[] { BaseSize, Spread, Oversample, DiscRadius, DiscSpread, FontAtlasData.FormatVersion };
 
     private static bool SameBitmap(GlyphInfo a, GlyphInfo b)
     {

@@ -183,31 +183,52 @@ public sealed class AssetDatabase
 
 internal static class AssetTypes
 {
-    private static readonly Dictionary<string, Type?> s_cache = new();
+    private static readonly Dictionary<string, Type> s_byName = new();
+    private static readonly HashSet<Assembly> s_scanned = new();
     private static readonly object s_lock = new();
 
+    /// <summary>
+    /// The concrete asset type with this full or short name. Only assemblies that can hold asset types (the
+    /// engine's and those referencing it) are scanned, each once: walking every type of the framework for each
+    /// name cost a tenth of a second at boot.
+    /// </summary>
     public static Type? Resolve(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         lock (s_lock)
         {
-            if (s_cache.TryGetValue(name, out var t)) return t;
-            Type? found = null;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                Type[] types;
-                try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-                foreach (var ty in types)
-                {
-                    if (ty.IsAbstract || !typeof(DataAsset).IsAssignableFrom(ty)) continue;
-                    if (ty.FullName == name || ty.Name == name) { found = ty; break; }
-                }
-                if (found != null) break;
-            }
-            s_cache[name] = found;
-            return found;
+            if (s_byName.TryGetValue(name, out var t)) return t;
+            ScanNewAssemblies();
+            return s_byName.GetValueOrDefault(name);
         }
+    }
+
+    private static void ScanNewAssemblies()
+    {
+        var engine = typeof(DataAsset).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!s_scanned.Add(asm)) continue;
+            if (asm != engine && !References(asm, engineName)) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+            foreach (var ty in types)
+            {
+                if (ty.IsAbstract || !typeof(DataAsset).IsAssignableFrom(ty)) continue;
+                // The first assembly to name a type keeps it, as the scan order always did.
+                if (ty.FullName != null) s_byName.TryAdd(ty.FullName, ty);
+                s_byName.TryAdd(ty.Name, ty);
+            }
+        }
+    }
+
+    private static bool References(Assembly asm, string? name)
+    {
+        foreach (var r in asm.GetReferencedAssemblies())
+            if (r.Name == name) return true;
+        return false;
     }
 
     public static Type? ListElementOf(Type t) =>

@@ -10,11 +10,13 @@ public abstract class DataAsset
     [NonSerialized] private string _name = "";
     [NonSerialized] internal bool Destroyed;
 
+#pragma warning disable IDE1006 // the game reads an asset's name as `name`, the way its design writes it
     public string name
     {
         get => _name;
         set => _name = value ?? "";
     }
+#pragma warning restore IDE1006
 
     public bool IsDestroyed => Destroyed;
 

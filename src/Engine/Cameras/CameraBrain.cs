@@ -6,7 +6,8 @@ namespace Boltrun.Engine;
 /// Sits on the main camera's node and drives it after the frame's updates: takes the virtual camera of
 /// highest priority (between equals the one switched on last), blends position, rotation and field of
 /// view to it over <see cref="DefaultBlend"/> seconds with an ease in and out, and adds the live
-/// camera's noise on top. A switch during a blend starts from wherever the camera is at that moment.
+/// camera's noise on top. A switch during a blend starts from wherever the camera is at that moment; a
+/// switch away from a destroyed camera (a level unloaded) cuts.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -46,7 +47,8 @@ public sealed class CameraBrain : Behaviour
         if (best != _active && best != null)
         {
             var old = _active;
-            if (old == null || !_hasOutput || DefaultBlend <= 0f) _blending = false;
+            // A camera that is gone (its scene unloaded) leaves no view worth blending from: the new one cuts in.
+            if (old == null || old.IsDestroyed || !_hasOutput || DefaultBlend <= 0f) _blending = false;
             else
             {
                 // From the live outgoing camera, or from a still picture of a blend cut short.

@@ -13,6 +13,7 @@ public sealed class VirtualCamera : Behaviour
     private int _priority = 10;
     private CameraState _state;
     private bool _hasState;
+    private Vector3 _basePosition;
 
     internal long ActivationStamp;
 
@@ -39,6 +40,20 @@ public sealed class VirtualCamera : Behaviour
 
     public float RotationDamping { get; set; }
 
+    /// <summary>
+    /// A node whose box (<see cref="KeepInViewCenter"/>, <see cref="KeepInViewSize"/>, in its own space) the
+    /// camera keeps across the picture: while the box fits, the pose is untouched; when it would cross a
+    /// side edge, the camera slides sideways along its own right axis just far enough, for the viewport's
+    /// aspect at the time. Null for none.
+    /// </summary>
+    public Transform? KeepInView { get; set; }
+
+    public Vector3 KeepInViewCenter { get; set; }
+    public Vector3 KeepInViewSize { get; set; } = Vector3.One;
+
+    /// <summary>Share of the half-width kept clear at each side edge (0..0.9).</summary>
+    public float KeepInViewMargin { get; set; } = 0.06f;
+
     /// <summary>The noise stage; null for none. The brain applies the live camera's noise.</summary>
     public CameraNoise? Noise { get; set; }
 
@@ -64,7 +79,8 @@ public sealed class VirtualCamera : Behaviour
             desired = f.Position + offset;
         }
         snap |= !_hasState;
-        var pos = snap || PositionDamping <= 0f ? desired : Vector3.Lerp(_state.Position, desired, 1f - MathF.Exp(-dt / PositionDamping));
+        var pos = snap || PositionDamping <= 0f ? desired : Vector3.Lerp(_basePosition, desired, 1f - MathF.Exp(-dt / PositionDamping));
+        _basePosition = pos;
 
         Quaternion desiredRot = t.Rotation;
         if (LookAt is { } l && !l.Node.IsDestroyed)
@@ -75,10 +91,38 @@ public sealed class VirtualCamera : Behaviour
         var rot = snap || RotationDamping <= 0f ? desiredRot : Quaternion.Slerp(_state.Rotation, desiredRot, 1f - MathF.Exp(-dt / RotationDamping));
 
         Noise?.Advance(dt);
+        // The node keeps the unshifted pose: a camera that takes its place from its own node would
+        // otherwise carry the slide into the next frame and never come back to the middle.
+        t.SetPositionAndRotation(pos, rot);
+        if (KeepInView is { } k && !k.Node.IsDestroyed) pos += Vector3.Transform(Vector3.UnitX, rot) * SideShift(k, pos, rot);
         _state = new CameraState(pos, rot, FieldOfView);
         _hasState = true;
-        t.SetPositionAndRotation(pos, rot);
         return _state;
+    }
+
+    /// <summary>How far to slide along the camera's right axis so the kept box lies between the side edges.</summary>
+    private float SideShift(Transform target, Vector3 pos, Quaternion rot)
+    {
+        var vp = Context.Viewport;
+        float aspect = vp.Height > 0 ? (float)vp.Width / vp.Height : 1f;
+        float k = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad) * aspect * (1f - Mathx.Clamp(KeepInViewMargin, 0f, 0.9f));
+        var toCamera = Quaternion.Conjugate(rot);
+        var toWorld = target.LocalToWorld;
+        var half = KeepInViewSize * 0.5f;
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = KeepInViewCenter + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var c = Vector3.Transform(Vector3.Transform(corner, toWorld) - pos, toCamera);
+            if (c.Z <= 0.01f) continue; // behind the lens: no side edge to keep it from
+            float reach = c.Z * k;
+            lo = MathF.Max(lo, c.X - reach);
+            hi = MathF.Min(hi, c.X + reach);
+        }
+        if (lo > hi) return (lo + hi) * 0.5f; // wider than the view: centre it
+        if (lo > 0f) return lo;
+        if (hi < 0f) return hi;
+        return 0f;
     }
 
     private static Quaternion Heading(Quaternion q)

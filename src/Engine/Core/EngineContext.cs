@@ -8,7 +8,9 @@ namespace Boltrun.Engine;
 /// </summary>
 public sealed partial class EngineContext
 {
+#pragma warning disable IDE1006 // thread-statics carry t_, which the naming rules cannot tell from s_
     [ThreadStatic] private static EngineContext? t_current;
+#pragma warning restore IDE1006
 
     /// <summary>The context of the host driving this thread.</summary>
     public static EngineContext Current => t_current ?? throw new InvalidOperationException("No engine host is running on this thread.");

@@ -63,7 +63,7 @@ internal sealed class LifecycleRegistry
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, 0);
+            Call(c, Hook.Awake);
             if (c.IsDestroyed || c.NodeRef == null) return;
         }
         if (c.EnabledFlag && !c.EnabledCalled && c.NodeRef!.ActiveInHierarchyFlag) Enable(c);
@@ -84,7 +84,7 @@ internal sealed class LifecycleRegistry
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
-        Call(c, 1);
+        Call(c, Hook.OnEnable);
         if (c.IsDestroyed || !c.EnabledCalled) return;
         if (!c.Started)
         {
@@ -102,7 +102,7 @@ internal sealed class LifecycleRegistry
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Unregister(c);
-        Call(c, 2);
+        Call(c, Hook.OnDisable);
     }
 
     private void Register(Component c)
@@ -189,7 +189,7 @@ internal sealed class LifecycleRegistry
             if (c.IsDestroyed || c.Started) continue;
             if (!c.EnabledCalled) continue; // disabled before its first frame: starts when enabled again
             c.Started = true;
-            Call(c, 3);
+            Call(c, Hook.Start);
             if (!c.IsDestroyed && c.EnabledCalled) Register(c);
         }
         _startRunning.Clear();
@@ -268,7 +268,7 @@ internal sealed class LifecycleRegistry
             _ctx.Routines.StopAll(c);
             Disable(c);
             c.IsDestroyed = true;
-            if (c.Awoken) Call(c, 4);
+            if (c.Awoken) Call(c, Hook.OnDestroy);
         }
     }
 
@@ -278,7 +278,7 @@ internal sealed class LifecycleRegistry
         _ctx.Routines.StopAll(c);
         Disable(c);
         c.IsDestroyed = true;
-        if (c.Awoken) Call(c, 4);
+        if (c.Awoken) Call(c, Hook.OnDestroy);
         c.NodeRef?.ComponentList.Remove(c);
     }
 
@@ -289,21 +289,33 @@ internal sealed class LifecycleRegistry
             foreach (var r in s.RootList)
                 r.GetComponentsInChildren(all);
         foreach (var c in all)
-            if (c.IsActiveAndEnabled) Call(c, 5);
+            if (c.IsActiveAndEnabled) Call(c, Hook.OnApplicationQuit);
     }
 
-    private void Call(Component c, int hook)
+    /// <summary>The lifecycle hooks this registry calls, by name.</summary>
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        OnDestroy,
+        OnApplicationQuit,
+    }
+
+    // One place calls every hook, so a hook that throws is logged and never stops the others.
+    private void Call(Component c, Hook hook)
     {
         try
         {
             switch (hook)
             {
-                case 0: c.Awake(); break;
-                case 1: c.OnEnable(); break;
-                case 2: c.OnDisable(); break;
-                case 3: c.Start(); break;
-                case 4: c.OnDestroy(); break;
-                default: c.OnApplicationQuit(); break;
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.OnApplicationQuit: c.OnApplicationQuit(); break;
             }
         }
         catch (Exception e)

@@ -13,7 +13,9 @@ namespace Boltrun.Engine;
 public sealed class ParticleSystem : Behaviour
 {
     private static int s_seed = 7919;
+#pragma warning disable IDE1006 // thread-statics carry t_, which the naming rules cannot tell from s_
     [ThreadStatic] private static List<ParticleSystem>? t_children;
+#pragma warning restore IDE1006
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -236,22 +238,22 @@ public sealed class ParticleSystem : Behaviour
         switch (Shape)
         {
             case ParticleShape.Cone:
-            {
-                var d = _rng.InsideUnitCircle;
-                pos = new Vector3(d * ShapeRadius, 0f);
-                float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathx.Deg2Rad);
-                dir = Vector3.Normalize(new Vector3(d.X * spread, d.Y * spread, 1f));
-                break;
-            }
+                {
+                    var d = _rng.InsideUnitCircle;
+                    pos = new Vector3(d * ShapeRadius, 0f);
+                    float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathx.Deg2Rad);
+                    dir = Vector3.Normalize(new Vector3(d.X * spread, d.Y * spread, 1f));
+                    break;
+                }
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
-            {
-                var v = _rng.InsideUnitSphere;
-                if (Shape == ParticleShape.Hemisphere) v.Y = MathF.Abs(v.Y);
-                dir = v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitY;
-                pos = v * ShapeRadius;
-                break;
-            }
+                {
+                    var v = _rng.InsideUnitSphere;
+                    if (Shape == ParticleShape.Hemisphere) v.Y = MathF.Abs(v.Y);
+                    dir = v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitY;
+                    pos = v * ShapeRadius;
+                    break;
+                }
             default:
                 pos = Vector3.Zero;
                 dir = Vector3.UnitZ;

@@ -81,14 +81,16 @@ public sealed class UiParticleEmitter : Graphic
     public bool IsEmitting => _emitting;
     public bool IsAlive => _emitting || _count > 0;
 
+    /// <summary>Starts a cycle. An emitter that is not shown (its screen never opened) has nothing to show and stays still.</summary>
     public void Play()
     {
+        if (!IsActiveAndEnabled) return;
         _playing = true;
         _emitting = true;
         _cycleTime = 0f;
         _emitCarry = 0f;
         ArrivedCount = 0;
-        if (NodeRef != null && Bursts.Count > 0) EmitBursts(0f, 1e-6f);
+        if (Bursts.Count > 0) EmitBursts(0f, 1e-6f);
     }
 
     public void Stop(bool clear = false)
@@ -183,7 +185,8 @@ public sealed class UiParticleEmitter : Graphic
     {
         canvas = null!;
         root = null!;
-        if (NodeRef == null) return false;
+        // Not shown (a screen never opened): no frame to place particles in, and nothing would draw them.
+        if (!IsActiveAndEnabled) return false;
         var c = RectTransform.Canvas;
         if (c == null) return false;
         canvas = c;

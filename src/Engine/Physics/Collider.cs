@@ -35,6 +35,10 @@ public abstract class Collider : Behaviour
     internal float WRadius;
     internal Bounds WBounds;
 
+    // Set when the world shape changed and cleared when the broad phase files it, so a read of the shape by
+    // anyone else (bounds, casts against this collider) never hides a move from the grid.
+    internal bool Unfiled;
+
     // Broad phase
     internal int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;
     internal bool InGrid;
@@ -132,6 +136,16 @@ public abstract class Collider : Behaviour
         CachedVersion = v;
         CachedShapeVersion = ShapeVersion;
         ComputeWorldShape(t);
+        Unfiled = true;
+        return true;
+    }
+
+    /// <summary>Brings the world shape up to date; true when it changed since the broad phase last filed it.</summary>
+    internal bool TakeMoved()
+    {
+        RefreshShape();
+        if (!Unfiled) return false;
+        Unfiled = false;
         return true;
     }
 

@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var c = _bodyColliders[i];
-            if (c.LiveBody!.InPushList && c.RefreshShape()) _grid.Update(c);
+            if (c.LiveBody!.InPushList && c.TakeMoved()) _grid.Update(c);
         }
         for (int i = 0; i < _pushed.Count; i++) _pushed[i].InPushList = false;
 
@@ -342,33 +342,33 @@ public sealed partial class PhysicsWorld
         // so a runner leaving one gate and entering the next in one step hears it in that order.
         int count = _eventCount;
         for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i < count; i++)
-        {
-            var e = _events[i];
-            bool isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
-            if (isExit != (pass == 0)) continue;
-            if (e.A.Slot < 0 || e.B.Slot < 0) continue; // switched off by an earlier callback this step
-            if (e.Kind <= EventKind.TriggerExit)
+            for (int i = 0; i < count; i++)
             {
-                DeliverTrigger(e.A, e.B, e.BodyA, e.Kind);
-                DeliverTrigger(e.B, e.A, e.BodyB, e.Kind);
-            }
-            else
-            {
-                Vector3 p = default, n = default, rv = default;
-                float sep = 0f;
-                if (e.Contact >= 0)
+                var e = _events[i];
+                bool isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
+                if (isExit != (pass == 0)) continue;
+                if (e.A.Slot < 0 || e.B.Slot < 0) continue; // switched off by an earlier callback this step
+                if (e.Kind <= EventKind.TriggerExit)
                 {
-                    ref var k = ref _contacts[e.Contact];
-                    p = k.Point;
-                    n = k.Normal;
-                    rv = k.RelativeVelocity;
-                    sep = -k.Depth;
+                    DeliverTrigger(e.A, e.B, e.BodyA, e.Kind);
+                    DeliverTrigger(e.B, e.A, e.BodyB, e.Kind);
                 }
-                DeliverCollision(e.A, e.B, e.BodyA, new Collision(e.A, e.B, e.BodyB, p, n, rv, sep), e.Kind);
-                DeliverCollision(e.B, e.A, e.BodyB, new Collision(e.B, e.A, e.BodyA, p, -n, -rv, sep), e.Kind);
+                else
+                {
+                    Vector3 p = default, n = default, rv = default;
+                    float sep = 0f;
+                    if (e.Contact >= 0)
+                    {
+                        ref var k = ref _contacts[e.Contact];
+                        p = k.Point;
+                        n = k.Normal;
+                        rv = k.RelativeVelocity;
+                        sep = -k.Depth;
+                    }
+                    DeliverCollision(e.A, e.BodyA, new Collision(e.A, e.B, e.BodyB, p, n, rv, sep), e.Kind);
+                    DeliverCollision(e.B, e.BodyB, new Collision(e.B, e.A, e.BodyA, p, -n, -rv, sep), e.Kind);
+                }
             }
-        }
         for (int i = 0; i < count; i++) _events[i] = default;
         _eventCount = 0;
     }
@@ -392,7 +392,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverCollision(Collider self, Collider other, Body? body, Collision c, EventKind kind)
+    private void DeliverCollision(Collider self, Body? body, Collision c, EventKind kind)
     {
         var node = self.NodeRef;
         if (node == null) return;

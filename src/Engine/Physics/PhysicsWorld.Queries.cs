@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c, int mask, bool hitTriggers)
     {
         if (c.Slot < 0 || (mask & (1 << c.Node.Layer)) == 0 || (c.IsTrigger && !hitTriggers)) return false;
-        if (c.RefreshShape()) _grid.Update(c);
+        if (c.TakeMoved()) _grid.Update(c);
         return true;
     }
 

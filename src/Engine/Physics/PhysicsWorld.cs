@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
                 c.InGrid = false;
                 c.LargeSlot = -1;
                 c.RefreshShape();
+                c.Unfiled = false;
                 _grid.Insert(c);
             }
         }
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         c.RefreshShape();
+        c.Unfiled = false;
         c.BodyDirty = true;
         _grid.Insert(c);
     }
@@ -171,7 +173,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.RefreshShape())
+            if (c.TakeMoved())
             {
                 _grid.Update(c);
                 c.BodyDirty = true;
@@ -212,7 +214,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.RefreshShape())
+            if (c.TakeMoved())
             {
                 _grid.Update(c);
                 c.BodyDirty = true;

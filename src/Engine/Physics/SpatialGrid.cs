@@ -23,7 +23,7 @@ internal sealed class SpatialGrid
     private int _cellsUsed;
     private readonly Stack<int> _freeCells = new();
     private readonly List<Collider> _large = new();
-    private float _inv;
+    private readonly float _inv;
     private Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
 
     public SpatialGrid(float cellSize)

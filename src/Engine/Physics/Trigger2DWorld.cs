@@ -113,14 +113,14 @@ public sealed class Trigger2DWorld
         // Exits first, then enters and stays, as in the 3D world.
         int count = _eventCount;
         for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i < count; i++)
-        {
-            var (a, b, kind) = _events[i];
-            if ((kind == Kind.Exit) != (pass == 0)) continue;
-            if (a.Slot < 0 || b.Slot < 0) continue;
-            Deliver(a.Node, b, kind);
-            Deliver(b.Node, a, kind);
-        }
+            for (int i = 0; i < count; i++)
+            {
+                var (a, b, kind) = _events[i];
+                if ((kind == Kind.Exit) != (pass == 0)) continue;
+                if (a.Slot < 0 || b.Slot < 0) continue;
+                Deliver(a.Node, b, kind);
+                Deliver(b.Node, a, kind);
+            }
         Array.Clear(_events, 0, count);
         _eventCount = 0;
     }

@@ -7,6 +7,12 @@ public sealed class AppLifetime
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; internal set; }
 
+    /// <summary>
+    /// Set by the game while it loads (boot, level hand-over): nothing waits on the player then, so a windowed
+    /// host may run those frames without its frame cap.
+    /// </summary>
+    public bool IsLoading { get; set; }
+
     /// <summary>Raised after every component's quit hook ran.</summary>
     public event Action? Quitting;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -14,18 +15,18 @@ namespace Boltrun.Engine;
 /// round-trip; compact output. Reading keeps the constructor's value for missing keys and ignores unknown
 /// keys. A malformed text or a value of the wrong kind fails the whole read: nothing is half filled.
 /// </summary>
-public static class JsonRecord
+public static partial class JsonRecord
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     public static string ToJson(object record, bool pretty = false)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = pretty, SkipValidation = false }))
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = pretty, SkipValidation = false }))
         {
-            WriteValue(w, record, record.GetType(), 0);
+            Write(w, record);
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public static bool TryFromJson<T>(string json, out T record, out string error) where T : new()
@@ -113,65 +114,6 @@ public static class JsonRecord
     private sealed class RecordFormatException(string message) : Exception(message);
 
     private const int MaxDepth = 64;
-
-    private static void WriteValue(Utf8JsonWriter w, object? value, Type type, int depth)
-    {
-        if (depth > MaxDepth) throw new InvalidOperationException("Record nesting is too deep (a cycle?).");
-        var nt = Nullable.GetUnderlyingType(type);
-        if (nt != null)
-        {
-            if (value == null) { w.WriteNullValue(); return; }
-            type = nt;
-        }
-        if (type == typeof(string)) { w.WriteStringValue((string?)value ?? ""); return; }
-        if (type == typeof(bool)) { w.WriteBooleanValue((bool)value!); return; }
-        if (type == typeof(int)) { w.WriteNumberValue((int)value!); return; }
-        if (type == typeof(long)) { w.WriteNumberValue((long)value!); return; }
-        if (type == typeof(uint)) { w.WriteNumberValue((uint)value!); return; }
-        if (type == typeof(ulong)) { w.WriteNumberValue((ulong)value!); return; }
-        if (type == typeof(short)) { w.WriteNumberValue((short)value!); return; }
-        if (type == typeof(byte)) { w.WriteNumberValue((byte)value!); return; }
-        if (type == typeof(float)) { WriteFloat(w, (float)value!); return; }
-        if (type == typeof(double)) { WriteDouble(w, (double)value!); return; }
-        if (type.IsEnum) { w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); return; }
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-        {
-            var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-            w.WriteStartArray();
-            if (value is IEnumerable e)
-                foreach (var item in e) WriteValue(w, item, elem, depth + 1);
-            w.WriteEndArray();
-            return;
-        }
-        if (typeof(DataAsset).IsAssignableFrom(type))
-        {
-            w.WriteStringValue((value as DataAsset)?.name ?? "");
-            return;
-        }
-        w.WriteStartObject();
-        if (value == null && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null) value = Activator.CreateInstance(type);
-        if (value != null)
-        {
-            foreach (var f in FieldsOf(type))
-            {
-                w.WritePropertyName(f.Name);
-                WriteValue(w, f.GetValue(value), f.FieldType, depth + 1);
-            }
-        }
-        w.WriteEndObject();
-    }
-
-    private static void WriteFloat(Utf8JsonWriter w, float f)
-    {
-        if (float.IsFinite(f)) w.WriteNumberValue(f);
-        else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void WriteDouble(Utf8JsonWriter w, double d)
-    {
-        if (double.IsFinite(d)) w.WriteNumberValue(d);
-        else w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
-    }
 
     private static object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth, bool skipAssetFields = false)
     {

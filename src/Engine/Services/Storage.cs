@@ -4,11 +4,13 @@ namespace Boltrun.Engine;
 
 /// <summary>
 /// The persistent storage folder. Files are addressed by plain names (no folders, no "..") so nothing read
-/// from data can reach outside it. Writes go through <see cref="AtomicReplace(string, string)"/>.
+/// from data can reach outside it. Writes go through <see cref="AtomicReplace(string, ReadOnlySpan{byte})"/>.
 /// </summary>
 public sealed class Storage
 {
     private readonly EngineLog _log;
+    private readonly Dictionary<string, FilePaths> _paths = new();
+    private readonly HashSet<string> _failingWrites = new();
 
     public Storage(string folder, EngineLog log)
     {
@@ -17,6 +19,13 @@ public sealed class Storage
     }
 
     public string Folder { get; }
+
+    /// <summary>
+    /// Whether a replaced file is flushed to disk before it is renamed into place (on by default). Off, a
+    /// write still survives the process being killed, not a power cut; the benchmarks use it to tell the
+    /// disk's share of a save from ours.
+    /// </summary>
+    public bool FlushToDisk { get; set; } = true;
 
     /// <summary>Full path of a file in the storage folder; nested names like "screenshots/a.png" are allowed.</summary>
     public string PathOf(string name)
@@ -31,6 +40,13 @@ public sealed class Storage
     }
 
     public bool Exists(string name) => File.Exists(PathOf(name));
+
+    /// <summary>True when a file or a folder has that name.</summary>
+    public bool Occupied(string name)
+    {
+        var p = PathOf(name);
+        return File.Exists(p) || Directory.Exists(p);
+    }
 
     /// <summary>Whole file as text, or null when missing or unreadable (logged).</summary>
     public string? ReadAllText(string name)
@@ -47,47 +63,95 @@ public sealed class Storage
         }
     }
 
-    public bool AtomicReplace(string name, string contents) =>
-        AtomicReplace(name, s =>
-        {
-            var bytes = new UTF8Encoding(false).GetBytes(contents);
-            s.Write(bytes, 0, bytes.Length);
-        });
+    public bool AtomicReplace(string name, string contents) => AtomicReplace(name, new UTF8Encoding(false).GetBytes(contents));
 
-    /// <summary>
-    /// Writes a temporary file next to the target, flushes it to disk, keeps the current file as
-    /// "&lt;name&gt;.bak" and renames the new file over the target. If anything fails the target is untouched,
-    /// the temporary file is removed, an error is logged and false is returned.
-    /// </summary>
     public bool AtomicReplace(string name, Action<Stream> write)
     {
-        var path = PathOf(name);
-        var temp = path + ".tmp";
+        using var ms = new MemoryStream();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(fs);
-                fs.Flush(true);
-            }
-            if (File.Exists(path)) File.Copy(path, path + ".bak", true);
-            File.Move(temp, path, true);
-            return true;
+            write(ms);
         }
         catch (Exception e)
         {
-            _log.Error($"[Storage] Could not write '{path}': {e.Message}. The previous file is kept.");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch
-            {
-                // The leftover temporary file is harmless; the next write replaces it.
-            }
+            ReportWriteFailure(name, PathOf(name), e);
             return false;
         }
+        return AtomicReplace(name, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+    }
+
+    /// <summary>
+    /// Replaces the file so that a kill at any instant leaves both it and its "&lt;name&gt;.bak" whole: the new
+    /// contents go to a temporary file that is flushed to disk, the current file is copied to a temporary
+    /// backup that is renamed over the backup, and only then is the new file renamed over the target. The
+    /// backup copy is not flushed again: its source was flushed when it was written, and a second flush
+    /// doubles the cost of a save. If anything fails the target is untouched, the temporary file is removed and false is returned.
+    /// A write that keeps failing is logged once, and once more when it works again.
+    /// </summary>
+    public bool AtomicReplace(string name, ReadOnlySpan<byte> contents)
+    {
+        var paths = PathsOf(name);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(paths.Target)!);
+            using (var handle = File.OpenHandle(paths.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, contents, 0);
+                if (FlushToDisk) RandomAccess.FlushToDisk(handle);
+            }
+            if (File.Exists(paths.Target))
+            {
+                File.Copy(paths.Target, paths.BackupTemp, true);
+                File.Move(paths.BackupTemp, paths.Backup, true);
+            }
+            File.Move(paths.Temp, paths.Target, true);
+        }
+        catch (Exception e)
+        {
+            ReportWriteFailure(name, paths.Target, e);
+            TryDelete(paths.Temp);
+            TryDelete(paths.BackupTemp);
+            return false;
+        }
+        if (_failingWrites.Remove(name)) _log.Info($"[Storage] Writing '{paths.Target}' works again.");
+        return true;
+    }
+
+    private void ReportWriteFailure(string name, string path, Exception e)
+    {
+        // One line per outage: a file that stays unwritable would otherwise repeat the same error on every save.
+        if (!_failingWrites.Add(name)) return;
+        _log.Error($"[Storage] Could not write '{path}': {Sentence(e.Message)} The previous file is kept.");
+    }
+
+    private static string Sentence(string message)
+    {
+        message = message.TrimEnd();
+        return message.EndsWith('.') ? message : message + ".";
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch
+        {
+            // A leftover temporary file is harmless; the next write replaces it.
+        }
+    }
+
+    private sealed record FilePaths(string Target, string Temp, string Backup, string BackupTemp);
+
+    // Saves run often; the paths of a name are worked out once.
+    private FilePaths PathsOf(string name)
+    {
+        if (_paths.TryGetValue(name, out var p)) return p;
+        var target = PathOf(name);
+        p = new FilePaths(target, target + ".tmp", target + ".bak", target + ".bak.tmp");
+        _paths[name] = p;
+        return p;
     }
 
     /// <summary>Moves a file aside under a new name in the same folder; false (logged) on failure.</summary>
@@ -95,7 +159,10 @@ public sealed class Storage
     {
         try
         {
-            File.Move(PathOf(name), PathOf(newName), true);
+            var from = PathOf(name);
+            // A folder sitting where the file belongs is moved aside too, so the file can be written again.
+            if (Directory.Exists(from)) Directory.Move(from, PathOf(newName));
+            else File.Move(from, PathOf(newName), true);
             return true;
         }
         catch (Exception e)

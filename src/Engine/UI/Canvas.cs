@@ -30,7 +30,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Graphics of this canvas in drawing order, as of the last interface refresh.</summary>
     public IReadOnlyList<Graphic> Graphics => GraphicList;
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    private RectTransform? _rect;
+
+    /// <summary>The canvas's own rectangle; found or made on first use, so a canvas that was never active still has one.</summary>
+    public RectTransform RectTransform
+    {
+        get => _rect ??= Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+        private set => _rect = value;
+    }
 
     /// <summary>Canvas units to pixels (1 for world-space canvases).</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -65,7 +72,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        RectTransform ??= Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+        _ = RectTransform;
         // The first drive waits for the first refresh or query, so a canvas can be configured (render mode,
         // camera, scaler) right after it is added without its transform being taken over too early.
         UiSystem.Install(Context).Register(this);
@@ -74,7 +81,7 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDisable()
     {
         Context.GetService<UiSystem>()?.Unregister(this);
-        if (RectTransform != null) RectTransform.DrivingCanvas = null;
+        if (_rect != null) _rect.DrivingCanvas = null;
         GraphicList.Clear();
     }
 

@@ -77,7 +77,7 @@ public class GameManager : SingletonComponent<GameManager>
         }
     }
 
-    public bool m_IsDebug => RemoteVariables.Instance?.m_Parameters?.m_IsDebug ?? false;
+    public bool m_IsDebug => (RemoteVariables.Instance?.m_Parameters?.m_IsDebug ?? false) || DebugSwitch.IsOn;
 
     public bool m_IsRemoteReady => RemoteVariables.Instance?.m_IsReady ?? false;
 
@@ -170,9 +170,13 @@ public class GameManager : SingletonComponent<GameManager>
 
     public string GetCurrentLevel() => GetLevel(m_CurrentLevelIndex);
 
+    private const string LevelClearStateName = "LevelClear";
+    private const string LevelSetupStateName = "LevelSetup";
+
     private IEnumerator Boot()
     {
         m_State = State.Initializing;
+        Context.App.IsLoading = true;
         while (PlayerData.Instance == null) yield return null;
         PlayerData.Instance.LoadData();
         _dataLoaded = true;
@@ -265,6 +269,8 @@ public class GameManager : SingletonComponent<GameManager>
                 yield break;
             }
             if (state.m_StartDelay > 0f) yield return new WaitSeconds(state.m_StartDelay);
+            // Clearing and setting up a level wait on nothing the player does: the window may hurry them.
+            Context.App.IsLoading = state.name is LevelClearStateName or LevelSetupStateName;
             Raise(state.name + "Start");
 
             if (state.m_Action != null) yield return state.DoAction();

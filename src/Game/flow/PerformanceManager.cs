@@ -26,11 +26,17 @@ public class PerformanceManager : SingletonComponent<PerformanceManager>
         if (_lowMemory != null) Context.App.LowMemory -= _lowMemory;
     }
 
-    /// <summary>Called by the boot right after remote configuration: the frame counter shows only with the debug console on.</summary>
+    /// <summary>
+    /// Called by the boot right after remote configuration: the frame counter shows only with the debug console
+    /// on, and then the debug panel is set up. The debug flag sets the panel up too, since testers who run with
+    /// it expect the panel; it opens only while that flag is on.
+    /// </summary>
     public void Setup()
     {
-        bool console = RemoteVariables.Instance?.m_Parameters?.m_DebugConsole ?? false;
+        var parameters = RemoteVariables.Instance?.m_Parameters;
+        bool console = parameters?.m_DebugConsole ?? false;
         m_FPSCounter?.SetActive(console);
+        if (console || (GameManager.Instance?.m_IsDebug ?? false)) DebugPanel.Init(Node);
     }
 
     // Sound and haptics stay off: the switches live in the save record.

@@ -11,11 +11,14 @@ public class InventoryCardManager : SingletonComponent<InventoryCardManager>
     /// <summary>Unused by this code: it works on the save record directly.</summary>
     public List<InventoryCardProperty> m_PlayerPropertyData = new();
 
+    /// <summary>A place of a new player's inventory: empty.</summary>
+    public static InventoryCardProperty FirstStartPlace() => new();
+
     public void Init()
     {
         var list = PlayerData.Instance!.m_Data.m_InventoryData.m_Data;
         if (list.Count > 0) return;
         list.Clear();
-        for (int i = 0; i < PlaceCount; i++) list.Add(new InventoryCardProperty());
+        for (int i = 0; i < PlaceCount; i++) list.Add(FirstStartPlace());
     }
 }

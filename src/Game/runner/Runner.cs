@@ -101,8 +101,8 @@ public class Runner : Behaviour
 
     protected override void Update()
     {
-        // A pause for devices with a keyboard.
-        if (Context.Input.GetKeyDown(Key.S) && m_SplineController != null)
+        // A pause for testers with a keyboard.
+        if (Context.Input.GetKeyDown(Key.S) && m_SplineController != null && (GameManager.Instance?.m_IsDebug ?? false))
             m_SplineController.Follow = !m_SplineController.Follow;
     }
 

@@ -7,8 +7,8 @@ using Tamrock.Data.Local;
 namespace Tamrock.UI;
 
 /// <summary>
-/// A coin counter. In auto mode it eases toward the followed balance every frame; the "+ 1" on the way up
-/// lets truncation still reach the target. A Specific bar only shows what its owner sets.
+/// A coin counter. In auto mode it eases toward the followed balance every frame, at least a coin a frame
+/// and never past it, so it always ends exactly on the balance. A Specific bar only shows what its owner sets.
 /// </summary>
 public class CurrencyBar : Behaviour
 {
@@ -29,11 +29,17 @@ public class CurrencyBar : Behaviour
 
     public Tamrock.Core.Data.PrettyValue CurrencyPrettyValue => CustomUtilities.PrettyValue(Currency);
 
-    public long GetCurrency()
+    // The balance record followed last frame: a new record holding less than is shown is a restarted
+    // balance (the in-level coins at a level's start), shown at once rather than counted down to.
+    private Currency? _record;
+
+    public long GetCurrency() => Followed()?.m_Value ?? 0;
+
+    private Currency? Followed()
     {
         var data = PlayerData.Instance?.m_Data;
-        if (data == null) return 0;
-        return m_DataType == PlayerDataType.TempData ? data.m_InGameCurrencies.m_Coin.m_Value : data.m_Currencies.m_Coin.m_Value;
+        if (data == null) return null;
+        return m_DataType == PlayerDataType.TempData ? data.m_InGameCurrencies.m_Coin : data.m_Currencies.m_Coin;
     }
 
     protected override void OnEnable()
@@ -53,13 +59,20 @@ public class CurrencyBar : Behaviour
 
     public void UpdateCurrency(bool _lerp)
     {
-        long target = GetCurrency();
+        var record = Followed();
+        long target = record?.m_Value ?? 0;
+        bool restarted = record != null && _record != null && !ReferenceEquals(record, _record) && target < Currency;
+        _record = record;
         long next;
-        if (_lerp)
+        float k = Math.Clamp(m_IncreaseSpeed, 0f, 1f);
+        if (_lerp && !restarted && k > 0f && target != Currency)
         {
-            float c = Currency, k = Math.Clamp(m_IncreaseSpeed, 0f, 1f);
+            float c = Currency;
             float eased = target < Currency ? c + (target - c) * k : c + (target + 1f - c) * k;
             next = (long)eased;
+            // Truncation can leave the last steps smaller than a coin: always move at least one, never past the target.
+            if (target > Currency) next = Math.Clamp(next, Currency + 1, target);
+            else next = Math.Clamp(next, target, Currency - 1);
         }
         else next = target;
         Currency = next;

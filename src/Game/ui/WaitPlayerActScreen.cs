@@ -3,7 +3,7 @@ using Tamrock.Managers;
 
 namespace Tamrock.UI;
 
-/// <summary>The pre-level screen (coins, level, settings, upgrades); its play button starts the run.</summary>
+/// <summary>The pre-level screen (coins, level, settings, upgrades, the shop); its play button starts the run.</summary>
 public class WaitPlayerActScreen : Screen<WaitPlayerActScreen>
 {
     protected override void OnEnable()
@@ -28,4 +28,6 @@ public class WaitPlayerActScreen : Screen<WaitPlayerActScreen>
         var gm = GameManager.Instance;
         if (gm != null) gm.m_IsPlayerAct = true;
     }
+
+    public void OnClickShopBtn() => ShopScreen.Instance?.GetComponent<ShopController>()?.Open();
 }

@@ -22,16 +22,17 @@ public partial class RunnerShooterController
     public bool m_SkillFire, m_SkillIce, m_SkillBlood, m_SkillLightning, m_SkillPoison;
     public int skillCount;
 
-    private Image? fireVertical, fireRadial;
-    private TextLabel? firetext;
-    private Image? iceVertical, iceRadial;
-    private TextLabel? icetext;
-    private Image? bloodVertical, bloodRadial;
-    private TextLabel? bloodtext;
-    private Image? lightningVertical, lightningRadial;
-    private TextLabel? lightningtext;
-    private Image? poisonVertical, poisonRadial;
-    private TextLabel? poisontext;
+    /// <summary>Skill types in the order of the card data: 0 FIRE, 1 ICE, 2 BLOOD, 3 LIGHTNING, 4 POISON.</summary>
+    public const int SkillTypeCount = 5;
+
+    private static readonly string[] SkillTitles = { "FIRE", "ICE", "BLOOD", "LIGHTNING", "POISON" };
+
+    // The order the cycles tick in each frame: blood, fire, ice, poison, lightning.
+    private static readonly int[] TickOrder = { 2, 0, 1, 4, 3 };
+
+    // The in-run slot pictures each skill type took, by skill type.
+    private readonly Image?[] _skillRadial = new Image?[SkillTypeCount];
+    private readonly Image?[] _skillVertical = new Image?[SkillTypeCount];
 
     /// <summary>Shows the weapon slider and the skill panel and hands the stored skills their slots in order.</summary>
     public void SetupSkillImages()
@@ -40,50 +41,35 @@ public partial class RunnerShooterController
         if (screen == null) return;
         screen.m_WeaponSlider?.SetActive(true);
         screen.m_AllSkills?.SetActive(true);
-        screen.m_Skill1?.SetActive(false);
-        screen.m_Skill2?.SetActive(false);
-        screen.m_Skill3?.SetActive(false);
-        screen.m_Skill4?.SetActive(false);
-        screen.m_Skill5?.SetActive(false);
+        for (int i = 1; i <= SkillTypeCount; i++) Slot(screen, i).Node?.SetActive(false);
         skillCount = 0;
         var data = PlayerData.Instance?.m_Data;
         if (data == null) return;
-        if (data.m_FireDuration >= MinSkillDuration) SkillImagesFire();
-        if (data.m_IceDuration >= MinSkillDuration) SkillImagesIce();
-        if (data.m_BloodDuration >= MinSkillDuration) SkillImagesBlood();
-        if (data.m_LightningDuration >= MinSkillDuration) SkillImagesLightning();
-        if (data.m_PoisonDuration >= MinSkillDuration) SkillImagesPoison();
+        for (int type = 0; type < SkillTypeCount; type++)
+            if (DurationOf(data, type) >= MinSkillDuration) TakeSlot(type);
     }
 
-    public void SkillImagesFire() => TakeSlot(0, "FIRE", out fireRadial, out fireVertical, out firetext);
+    public void SkillImagesFire() => TakeSlot(0);
 
-    public void SkillImagesIce() => TakeSlot(1, "ICE", out iceRadial, out iceVertical, out icetext);
+    public void SkillImagesIce() => TakeSlot(1);
 
-    public void SkillImagesBlood() => TakeSlot(2, "BLOOD", out bloodRadial, out bloodVertical, out bloodtext);
+    public void SkillImagesBlood() => TakeSlot(2);
 
-    public void SkillImagesLightning() => TakeSlot(3, "LIGHTNING", out lightningRadial, out lightningVertical, out lightningtext);
+    public void SkillImagesLightning() => TakeSlot(3);
 
-    public void SkillImagesPoison() => TakeSlot(4, "POISON", out poisonRadial, out poisonVertical, out poisontext);
+    public void SkillImagesPoison() => TakeSlot(4);
 
-    private void TakeSlot(int skillType, string title, out Image? radial, out Image? vertical, out TextLabel? text)
+    private void TakeSlot(int skillType)
     {
-        radial = null;
-        vertical = null;
-        text = null;
+        _skillRadial[skillType] = null;
+        _skillVertical[skillType] = null;
         var screen = GameScreen.Instance;
         if (screen == null) return;
         skillCount++;
-        Node? slot;
-        Image? background;
-        switch (skillCount)
-        {
-            case 1: (slot, background, vertical, radial, text) = (screen.m_Skill1, screen.m_Skill1BG, screen.m_Skill1Vertical, screen.m_Skill1Radial, screen.m_Skill1Text); break;
-            case 2: (slot, background, vertical, radial, text) = (screen.m_Skill2, screen.m_Skill2BG, screen.m_Skill2Vertical, screen.m_Skill2Radial, screen.m_Skill2Text); break;
-            case 3: (slot, background, vertical, radial, text) = (screen.m_Skill3, screen.m_Skill3BG, screen.m_Skill3Vertical, screen.m_Skill3Radial, screen.m_Skill3Text); break;
-            case 4: (slot, background, vertical, radial, text) = (screen.m_Skill4, screen.m_Skill4BG, screen.m_Skill4Vertical, screen.m_Skill4Radial, screen.m_Skill4Text); break;
-            case 5: (slot, background, vertical, radial, text) = (screen.m_Skill5, screen.m_Skill5BG, screen.m_Skill5Vertical, screen.m_Skill5Radial, screen.m_Skill5Text); break;
-            default: return;
-        }
+        if (skillCount > SkillTypeCount) return;
+        var (slot, background, vertical, radial, text) = Slot(screen, skillCount);
+        _skillRadial[skillType] = radial;
+        _skillVertical[skillType] = vertical;
         // A sprite list shorter than the skill types leaves that picture as authored.
         if (background != null && skillType < screen.m_Skills.Count) background.Sprite = screen.m_Skills[skillType];
         slot?.SetActive(true);
@@ -93,7 +79,63 @@ public partial class RunnerShooterController
             if (vertical != null) vertical.Sprite = fill;
             if (radial != null) radial.Sprite = fill;
         }
-        if (text != null) text.Text = title;
+        if (text != null) text.Text = SkillTitles[skillType];
+    }
+
+    /// <summary>The in-run screen's skill slot by number, 1 to 5.</summary>
+    private static (Node? Node, Image? Background, Image? Vertical, Image? Radial, TextLabel? Text) Slot(GameScreen s, int number) => number switch
+    {
+        1 => (s.m_Skill1, s.m_Skill1BG, s.m_Skill1Vertical, s.m_Skill1Radial, s.m_Skill1Text),
+        2 => (s.m_Skill2, s.m_Skill2BG, s.m_Skill2Vertical, s.m_Skill2Radial, s.m_Skill2Text),
+        3 => (s.m_Skill3, s.m_Skill3BG, s.m_Skill3Vertical, s.m_Skill3Radial, s.m_Skill3Text),
+        4 => (s.m_Skill4, s.m_Skill4BG, s.m_Skill4Vertical, s.m_Skill4Radial, s.m_Skill4Text),
+        _ => (s.m_Skill5, s.m_Skill5BG, s.m_Skill5Vertical, s.m_Skill5Radial, s.m_Skill5Text),
+    };
+
+    private static float DurationOf(GameData data, int type) => type switch
+    {
+        0 => data.m_FireDuration,
+        1 => data.m_IceDuration,
+        2 => data.m_BloodDuration,
+        3 => data.m_LightningDuration,
+        _ => data.m_PoisonDuration,
+    };
+
+    // The design's per-skill fields, reached by skill type.
+    private ref float TimerOf(int type)
+    {
+        switch (type)
+        {
+            case 0: return ref m_FireTimer;
+            case 1: return ref m_IceTimer;
+            case 2: return ref m_BloodTimer;
+            case 3: return ref m_LightningTimer;
+            default: return ref m_PoisonTimer;
+        }
+    }
+
+    private ref float CooldownOf(int type)
+    {
+        switch (type)
+        {
+            case 0: return ref m_FireCD;
+            case 1: return ref m_IceCD;
+            case 2: return ref m_BloodCD;
+            case 3: return ref m_LightningCD;
+            default: return ref m_PoisonCD;
+        }
+    }
+
+    private ref bool ActiveOf(int type)
+    {
+        switch (type)
+        {
+            case 0: return ref m_SkillFire;
+            case 1: return ref m_SkillIce;
+            case 2: return ref m_SkillBlood;
+            case 3: return ref m_SkillLightning;
+            default: return ref m_SkillPoison;
+        }
     }
 
     /// <summary>One frame of every stored skill's cycle, in the order blood, fire, ice, poison, lightning.</summary>
@@ -102,11 +144,8 @@ public partial class RunnerShooterController
         var data = PlayerData.Instance?.m_Data;
         if (data == null) return;
         float dt = Context.Clock.DeltaTime;
-        Tick(data.m_BloodDuration, dt, ref m_BloodTimer, ref m_BloodCD, ref m_SkillBlood, bloodRadial, bloodVertical);
-        Tick(data.m_FireDuration, dt, ref m_FireTimer, ref m_FireCD, ref m_SkillFire, fireRadial, fireVertical);
-        Tick(data.m_IceDuration, dt, ref m_IceTimer, ref m_IceCD, ref m_SkillIce, iceRadial, iceVertical);
-        Tick(data.m_PoisonDuration, dt, ref m_PoisonTimer, ref m_PoisonCD, ref m_SkillPoison, poisonRadial, poisonVertical);
-        Tick(data.m_LightningDuration, dt, ref m_LightningTimer, ref m_LightningCD, ref m_SkillLightning, lightningRadial, lightningVertical);
+        foreach (int type in TickOrder)
+            Tick(DurationOf(data, type), dt, ref TimerOf(type), ref CooldownOf(type), ref ActiveOf(type), _skillRadial[type], _skillVertical[type]);
     }
 
     private static void Tick(float duration, float dt, ref float timer, ref float cooldown, ref bool active, Image? radial, Image? vertical)

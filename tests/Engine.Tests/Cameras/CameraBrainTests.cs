@@ -125,4 +125,54 @@ public class CameraBrainTests
             prev = v;
         }
     }
+
+    [Fact]
+    public void ASwitchAwayFromADestroyedCameraCutsWithoutABlend()
+    {
+        using var t = new TestHost();
+        var (brain, _) = MainCamera();
+        var old = Vcam("old level's board camera", new Vector3(0, 9, 200), 1);
+        t.Step(2);
+        old.Node.Destroy();
+        t.Step(3); // the hand-over: no camera at all for a few frames
+        var start = Vcam("new level's start camera", new Vector3(0, 4, -6), 1);
+        t.Step(1);
+        Assert.Same(start, brain.ActiveVirtualCamera);
+        Assert.False(brain.IsBlending);
+        Near(new Vector3(0, 4, -6), brain.Transform.Position, 1e-4f, "the new level opens on its start camera");
+    }
+
+    [Theory]
+    [InlineData(540, 960, -4f)]
+    [InlineData(540, 960, 4f)]
+    [InlineData(300, 960, 4f)]
+    [InlineData(720, 1280, -4f)]
+    public void AKeptBoxStaysBetweenTheSideEdgesAndTheCameraReturnsWhenItFits(int width, int height, float x)
+    {
+        using var t = new TestHost();
+        t.Ctx.Viewport = new Viewport(width, height, 96f);
+        var (brain, cam) = MainCamera();
+        var target = new Node("Target");
+        var v = Vcam("follow", new Vector3(0, 8, -9), 1);
+        v.Transform.Rotation = Rotations.FromEuler(new Vector3(32f, 0f, 0f));
+        v.KeepInView = target.Transform;
+        v.KeepInViewCenter = new Vector3(0f, 1f, 0f);
+        v.KeepInViewSize = new Vector3(1f, 2f, 1f);
+        t.Step(2);
+        Near(new Vector3(0, 8, -9), brain.Transform.Position, 1e-4f, "a centred box leaves the camera alone");
+
+        target.Transform.Position = new Vector3(x, 0f, 0f);
+        t.Step(1);
+        foreach (var dx in new[] { -0.5f, 0.5f })
+            foreach (var y in new[] { 0f, 2f })
+            {
+                var s = cam.WorldToScreenPoint(new Vector3(x + dx, y, 0f));
+                Assert.InRange(s.X, 0f, width);
+            }
+        Assert.True(MathF.Abs(brain.Transform.Position.X) > 0.1f, "the camera slid toward the box");
+
+        target.Transform.Position = Vector3.Zero;
+        t.Step(1);
+        Near(new Vector3(0, 8, -9), brain.Transform.Position, 1e-4f, "back in the middle once the box fits");
+    }
 }

@@ -45,6 +45,51 @@ public class ServiceTests
         Assert.Equal(5, back.m_List[0].m_Count);
     }
 
+    public enum Wide : long { Small = 1, Huge = 1L << 40 }
+
+    public enum Tiny : byte { A = 3 }
+
+    public struct Point
+    {
+        public float x;
+        public float y;
+    }
+
+    public sealed class Asset : DataAsset
+    {
+    }
+
+    public class Mixed
+    {
+        public Wide m_Wide = Wide.Huge;
+        public Tiny m_Tiny = Tiny.A;
+        public int? m_None;
+        public int? m_Some = 5;
+        public int[] m_Array = { 1, 2 };
+        public Point m_Point = new() { x = 1.5f, y = -2f };
+        public float m_Odd = float.NaN;
+        public Asset? m_Asset = new() { name = "Chart" };
+        public Inner? m_Missing;
+        public List<List<int>> m_Nested = new() { new() { 7 } };
+    }
+
+    [Fact]
+    public void EveryKindOfFieldWritesTheSameBytesAgainAndReadsBack()
+    {
+        const string expected = "{\"m_Wide\":1099511627776,\"m_Tiny\":3,\"m_None\":null,\"m_Some\":5,\"m_Array\":[1,2]," +
+                                "\"m_Point\":{\"x\":1.5,\"y\":-2},\"m_Odd\":\"NaN\",\"m_Asset\":\"Chart\"," +
+                                "\"m_Missing\":{\"m_Count\":3,\"m_Names\":[\"a\"]},\"m_Nested\":[[7]]}";
+        var record = new Mixed();
+        Assert.Equal(expected, JsonRecord.ToJson(record));
+        var buffer = new RecordBuffer(16);
+        for (int i = 0; i < 2; i++) Assert.Equal(expected, Encoding.UTF8.GetString(buffer.Write(record)));
+
+        Assert.True(JsonRecord.TryFromJson<Mixed>(expected.Replace("\"m_Asset\":\"Chart\",", ""), out var back, out var error), error);
+        Assert.Equal((Wide.Huge, Tiny.A, (int?)null, (int?)5, -2f), (back.m_Wide, back.m_Tiny, back.m_None, back.m_Some, back.m_Point.y));
+        Assert.True(float.IsNaN(back.m_Odd));
+        Assert.Equal(new[] { 1, 2 }, back.m_Array);
+    }
+
     [Fact]
     public void MissingKeysKeepDefaultsUnknownKeysIgnored()
     {

@@ -87,4 +87,28 @@ public class ParticleTests
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsPlaying);
     }
+
+    [Fact]
+    public void InterfaceParticlesOnACanvasThatWasNeverShownDoNotThrowAndPlayOnceShown()
+    {
+        using var t = new TestHost();
+        var screen = new Node("Screen");
+        screen.SetActive(false);
+        var canvas = UiFixture.Overlay();
+        canvas.Node.SetParent(screen);
+        var emitter = UiFixture.Element<UiParticleEmitter>(canvas.Node, "Coins", new Vector2(10, 10));
+        emitter.FollowTarget = new Node("Pickup").Transform;
+        emitter.Bursts.Add(new ParticleBurst(0f, 8));
+
+        emitter.Play();
+        emitter.Emit(3);
+        t.Step(2);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
+
+        screen.SetActive(true);
+        t.Step();
+        emitter.Play();
+        Assert.Equal(8, emitter.ParticleCount);
+    }
 }

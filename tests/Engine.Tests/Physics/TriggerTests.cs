@@ -36,6 +36,31 @@ public class TriggerTests
         Assert.InRange(gate.Journal.Count(l => l.StartsWith("stay")), 4, 6); // 1.2 units of overlap at 0.2 a step
     }
 
+    /// <summary>Game code that reads a moved collider's shape first must not keep the move from the broad phase.</summary>
+    [Theory]
+    [InlineData("bounds")]
+    [InlineData("centre")]
+    [InlineData("closest point")]
+    [InlineData("ray")]
+    public void ATriggerMovedAndReadBeforeTheStepIsMetWhereItNowIs(string read)
+    {
+        using var t = NewHost();
+        var (gateCollider, gate) = Gate(-40f);
+        t.Step();
+        gateCollider.Node.Transform.Position = new Vector3(0, 0, 8f);
+        _ = read switch
+        {
+            "bounds" => gateCollider.Bounds.Center,
+            "centre" => gateCollider.WorldCenter,
+            "closest point" => gateCollider.ClosestPoint(Vector3.Zero),
+            _ => gateCollider.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit) ? hit.Point : default,
+        };
+        var (_, runner) = Runner(Vector3.Zero, 10f);
+        t.Step(60);
+        Assert.Equal(new[] { "enter:gate", "stay:gate*", "exit:gate" }, runner.Squeezed());
+        Assert.Equal(new[] { "enter:runner", "stay:runner*", "exit:runner" }, gate.Squeezed());
+    }
+
     [Fact]
     public void ColliderSwitchedOffInsideItsOwnEnterGetsNoStayOrExit()
     {

@@ -90,7 +90,14 @@ public class AuthoredAssetsTests
         Assert.Equal("FIRE RATE", preset.GetTypeParameters(GateType.FireRate)!.m_Title);
         Assert.Equal("RANGE", preset.GetTypeParameters(GateType.Range)!.m_Title);
         var shop = ShopData.Instance!;
-        Assert.Empty(shop.m_Items);
-        Assert.NotEmpty(shop.m_Categories);
+        Assert.Equal(new[] { "Weapons", "Characters" }, shop.m_Categories);
+        foreach (var category in shop.m_Categories)
+        {
+            var items = shop.GetCategoryItems(category);
+            Assert.True(items.Count >= 4, category);
+            Assert.Contains(items, i => i.m_StaticData.m_Price == 0);
+            Assert.All(items, i => Assert.Equal(ShopItem.PayoutMethod.Coin, i.m_StaticData.m_PayoutMethod));
+        }
+        Assert.All(shop.m_Items, i => Assert.NotNull(Tamrock.UI.ShopLooks.Instance!.GetLook(i.m_StaticData.m_Id)));
     }
 }

@@ -18,7 +18,7 @@ public class PlayerDataTests
         "m_CurrentLevelIndex", "m_FinishHighScore", "m_LevelLoopCount", "m_CurrentSlotLayer", "m_LevelEnd", "m_GunCount",
         "m_InGameWeaponCount", "m_AddedFireRate", "m_AddedRange", "m_AddedEvolve", "m_BoughtSlotCount", "m_FireDuration",
         "m_IceDuration", "m_LightningDuration", "m_PoisonDuration", "m_BloodDuration", "m_isActiveTutorial", "m_Settings",
-        "m_Currencies", "m_InGameCurrencies", "m_IncrementalData", "m_BoardBoxData", "m_InventoryData",
+        "m_Currencies", "m_InGameCurrencies", "m_IncrementalData", "m_BoardBoxData", "m_InventoryData", "m_ShopData",
     };
 
     private static readonly string[] CardKeys = { "m_Full", "m_CardType", "m_RarityType", "m_CardLevel", "m_SkillType" };
@@ -100,9 +100,12 @@ public class PlayerDataTests
         Assert.Equal(-1, data.m_FinishHighScore);
         Assert.Equal(1, data.m_InGameWeaponCount);
         Assert.True(data.m_Settings.m_IsSoundOn);
-        // A record missing its newer fields keeps a new record's defaults; a non-empty list is not refilled.
-        var box = Assert.Single(data.m_BoardBoxData.m_Data);
-        Assert.Equal((1, 1), (box.m_Full, box.m_CardLevel));
+        // A record missing its newer fields keeps a new record's defaults; a short board is padded from the
+        // first-start board, keeping the cells the file has.
+        Assert.Equal(54, data.m_BoardBoxData.m_Data.Count);
+        Assert.Equal((1, 1), (data.m_BoardBoxData.m_Data[0].m_Full, data.m_BoardBoxData.m_Data[0].m_CardLevel));
+        Assert.Equal((1, 3), (data.m_BoardBoxData.m_Data[5].m_Full, data.m_BoardBoxData.m_Data[5].m_CardType));
+        Assert.Equal(2, data.m_BoardBoxData.m_Data[53].m_Full);
         Assert.Equal(9, data.m_InventoryData.m_Data.Count);
         Assert.Equal(5, data.m_IncrementalData.m_Data.Count);
     }
@@ -152,7 +155,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void Save_keeps_the_previous_file_as_backup_and_detaches_old_references()
+    public void Save_writes_the_live_record_and_keeps_the_previous_file_as_backup()
     {
         using var t = new TestHost();
         var player = BootSave(t);
@@ -162,10 +165,9 @@ public class PlayerDataTests
         player.m_Data.m_CurrentLevelIndex = 2;
         player.SaveData();
 
-        Assert.NotSame(before, player.m_Data);
-        Assert.Equal(2, player.m_Data.m_CurrentLevelIndex);
-        before.m_CurrentLevelIndex = 99; // a reference kept across a save no longer reaches the record
-        Assert.Equal(2, player.m_Data.m_CurrentLevelIndex);
+        // The file is written straight from the record in memory: no copy is swapped in.
+        Assert.Same(before, player.m_Data);
+        Assert.Equal(JsonRecord.ToJson(player.m_Data), File.ReadAllText(SavePath(t)));
         Assert.Contains("\"m_CurrentLevelIndex\":1,", File.ReadAllText(t.Ctx.Storage.PathOf("data.json.bak")));
 
         player.ResetData();

@@ -80,6 +80,8 @@ public class RemoteVariablesTests
     [InlineData("")]
     [InlineData("{\"m_LevelList\":")]
     [InlineData("{\"m_LevelList\":7}")]
+    [InlineData("{\"m_LevelList\":[]}")] // no level to play
+    [InlineData("{\"m_LevelList\":[\"Level_1\",\"\"]}")]
     public void An_empty_or_unreadable_text_keeps_the_record_in_force(string text)
     {
         using var t = new TestHost();
@@ -88,18 +90,8 @@ public class RemoteVariablesTests
         publisher.Remote["LevelOrder"] = text;
         var remote = RemoteVariables.Instance!;
         remote.Initialize();
-        Assert.Equal(new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6" }, remote.m_LevelOrderData.m_LevelList);
+        Assert.Equal(Enumerable.Range(1, 24).Select(i => $"Level_{i}"), remote.m_LevelOrderData.m_LevelList);
         Assert.Contains(t.Host.LogLines, l => l.Kind == LogKind.Error && l.Message.StartsWith("[RemoteVariables]") && l.Message.Contains("\"LevelOrder\""));
-    }
-
-    [Fact]
-    public void An_empty_level_list_from_remote_is_taken_as_it_is()
-    {
-        using var t = new TestHost();
-        Publisher.Record(t.Ctx).Remote["LevelOrder"] = "{\"m_LevelList\":[]}";
-        var remote = RemoteVariables.Instance!;
-        remote.Initialize();
-        Assert.Empty(remote.m_LevelOrderData.m_LevelList);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Tamrock.Core.UI;
 using Tamrock.Game;
 using Tamrock.Managers;
 using Tamrock.Plugins.Publisher;
+using Tamrock.UI;
 
 namespace Boltrun.Game.Tests.UI;
 
@@ -50,6 +51,8 @@ internal sealed class InterfaceDriver : IDisposable
     public void WaitShown<TScreen>(string what) where TScreen : Screen<TScreen>
     {
         T.Host.RunUntil(() => Screen<TScreen>.Instance is { } s && s.m_State == Screen<TScreen>.State.Shown, 20, what);
+        // The loading splash stays up a moment over the screens it hands over to, and takes their taps meanwhile.
+        T.Host.RunUntil(() => SplashScreen.Instance is not { } splash || splash.m_State == Screen<SplashScreen>.State.Hidden, 20, what + " (splash gone)");
         T.StepSeconds(0.4f);
     }
 

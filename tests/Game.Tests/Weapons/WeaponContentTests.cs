@@ -1,10 +1,10 @@
 using System.Numerics;
 using Boltrun.Engine;
-using Tamrock.RunnerGenerator;
 using Tamrock.Data.Remote;
 using Tamrock.Game;
 using Tamrock.IncrementalIdle;
 using Tamrock.Managers;
+using Tamrock.RunnerGenerator;
 using IncrementalProperty = Tamrock.IncrementalIdle.IncrementalProperty;
 
 namespace Boltrun.Game.Tests.Weapons;

@@ -6,7 +6,7 @@ namespace Tamrock.Game;
 // way in and the runner touches it.
 public sealed partial class AutoplayPilot
 {
-    private const float SpinCardPull = -7f;
+    private const float SpinCardPull = -12f;
 
     private static float SpinCardValue(SpinCard card) => card.m_State == Interactable.State.None ? SpinCardPull : 0f;
 }

@@ -99,7 +99,7 @@ public sealed partial class AutoplayPilot : IInputSource
         }
         if (_tapPhase != 0)
         {
-            PlayTap(ctx);
+            PlayTap();
             return;
         }
         switch (state)
@@ -146,11 +146,11 @@ public sealed partial class AutoplayPilot : IInputSource
         _tapAt = rect.GetScreenRect().Center;
         _tapPhase = 1;
         _nextTapTime = now + TapDelay;
-        PlayTap(ctx);
+        PlayTap();
         return true;
     }
 
-    private void PlayTap(EngineContext ctx)
+    private void PlayTap()
     {
         _override = true;
         _finger = _tapAt;

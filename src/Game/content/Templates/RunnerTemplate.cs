@@ -53,11 +53,11 @@ public static class RunnerTemplate
         fly.m_JumpDuration = 2f;
         runner.m_FlySystem = fly;
 
-        runner.m_VCamStart = RunnerCameras.Start(root, move);
-        runner.m_VCamShooter = RunnerCameras.Shooter(root, move);
-        runner.m_VCamFinish = RunnerCameras.Finish(root, move);
-        runner.m_VCamWeaponSlot = RunnerCameras.WeaponSlot(root, move);
-        runner.m_VCamWeaponSlotNext = RunnerCameras.WeaponSlotNext(root, move);
+        runner.m_VCamStart = RunnerCameras.Start(root, turn);
+        runner.m_VCamShooter = RunnerCameras.Shooter(root, turn);
+        runner.m_VCamFinish = RunnerCameras.Finish(root, turn);
+        runner.m_VCamWeaponSlot = RunnerCameras.WeaponSlot(root, turn);
+        runner.m_VCamWeaponSlotNext = RunnerCameras.WeaponSlotNext(root, turn);
         return root;
     }
 

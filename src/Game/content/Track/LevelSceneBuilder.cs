@@ -78,7 +78,7 @@ public static class LevelSceneBuilder
         PlaceAt(TrackObjectTemplates.FinishLine(width), objects, track, level.finish, 0f, 0f, 0f);
         PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, level.finalWall, 0f, 0f, 0f);
         TrackObjectTemplates.SpinConveyor(track, level.finish).SetParent(objects, true);
-        Scenery.Build(track, width, level.name, level.finalWall + RunOut);
+        Scenery.Build(track, width, level.name, level.finalWall + RunOut, level.scenery);
         return manager;
     }
 

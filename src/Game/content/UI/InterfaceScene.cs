@@ -40,6 +40,7 @@ public static partial class InterfaceScene
         BuildWeaponSlot(root);
         BuildCompleted(root);
         BuildFailed(root);
+        BuildShop(root);
     }
 
     private static RectTransform NewScreen<T>(Node root, string name, int order, out T screen) where T : Screen<T>, new()
@@ -83,7 +84,9 @@ public static partial class InterfaceScene
         Label(c, "Loading", "LOADING...", 40f, new Color(1f, 1f, 1f, 0.8f), Bottom, new Vector2(0f, 210f), new Vector2(720f, 60f));
 
         splash.m_LoadingSlider = slider;
-        splash.m_ShowEveryLoad = false;
+        // Every hand-over between levels goes under the splash, up long enough to read.
+        splash.m_ShowEveryLoad = true;
+        splash.m_MinShowSeconds = 1.2f;
     }
 
     // Tap to play: the whole screen is the button; a pulsing call to action near the bottom.
@@ -118,6 +121,7 @@ public static partial class InterfaceScene
         var c = NewScreen<WaitPlayerActScreen>(root, "WaitPlayerActScreen", 30, out var screen).Node;
         TopBar(c, PlayerDataType.PersistentData, true);
 
+        Button(c, "ShopButton", "SHOP", Orange, OrangeDark, TopLeft, new Vector2(40f, -200f), new Vector2(300f, 120f), screen.OnClickShopBtn, 60f, 40f);
         Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
 
         var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 90f), new Vector2(1000f, 400f), Bottom);
@@ -159,7 +163,9 @@ public static partial class InterfaceScene
         var evolve = Rect(c, "EvolveBar", TopLeft, new Vector2(40f, -200f), new Vector2(300f, 40f), TopLeft);
         screen.m_EvolveBar = evolve;
 
-        var weapon = Rect(c, "WeaponSlider", Top, new Vector2(0f, -200f), new Vector2(620f, 48f), Top);
+        // The road ahead stays clear: the weapon's bar, its numbers and the skills sit along the bottom,
+        // over the stretch of road the runner has already passed.
+        var weapon = Rect(c, "WeaponSlider", Bottom, new Vector2(0f, 250f), new Vector2(620f, 48f), Bottom);
         Paint(weapon.Node, Pill, 24f);
         var wfill = Fill(weapon.Node, "Fill", 8f);
         Paint(wfill.Node, Orange, 16f);
@@ -168,7 +174,7 @@ public static partial class InterfaceScene
         weapon.Node.SetActive(false);
         screen.m_WeaponSlider = weapon.Node;
 
-        var skills = Rect(c, "AllSkills", Right, new Vector2(-30f, 0f), new Vector2(150f, 800f), Right);
+        var skills = Rect(c, "AllSkills", Bottom, new Vector2(0f, 370f), new Vector2(780f, 140f), Bottom);
         screen.m_AllSkills = skills.Node;
         var slots = new Node?[5];
         var bgs = new Image?[5];
@@ -177,7 +183,7 @@ public static partial class InterfaceScene
         var texts = new TextLabel?[5];
         for (int i = 0; i < 5; i++)
         {
-            var slot = Rect(skills.Node, "Skill" + (i + 1), Top, new Vector2(0f, -160f * i), new Vector2(140f, 140f), Top);
+            var slot = Rect(skills.Node, "Skill" + (i + 1), Left, new Vector2(160f * i, 0f), new Vector2(140f, 140f), Left);
             bgs[i] = Paint(slot.Node, Pill, 30f);
             var v = Fill(slot.Node, "Vertical", 10f).Node.AddComponent<Image>();
             v.Type = ImageType.Filled;
@@ -214,13 +220,15 @@ public static partial class InterfaceScene
         debug.Node.SetActive(false);
         screen.m_DebugContainer = debug.Node;
 
+        BuildDebugger(c);
         WeaponHud.Attach(screen); // the weapon slider and the skill slots' looks
     }
 
     private static void BuildJoystick(Node root)
     {
         var c = NewScreen<JoystickScreen>(root, "JoystickScreen", 10, out _).Node;
-        Label(c, "Hint", "DRAG TO STEER", 44f, new Color(1f, 1f, 1f, 0.55f), Bottom, new Vector2(0f, 240f), new Vector2(800f, 70f));
+        var hint = Label(c, "Hint", "DRAG TO STEER", 44f, new Color(1f, 1f, 1f, 0.8f), Bottom, new Vector2(0f, 560f), new Vector2(800f, 70f));
+        c.AddComponent<SteerHint>().m_Hint = hint.Node;
     }
 
     // After a won level: the board sits in the 3D view; its coins on top, the next button at the bottom.

@@ -7,8 +7,8 @@ namespace Tamrock.Game;
 
 /// <summary>
 /// The in-run screen's weapon parts: the bar towards the next stage (current and next stage badges with
-/// their trigger values, an orange fill, a pop and sparkle when the gun evolves), a small read-out of the
-/// live damage, fire rate and range under it, and a fill picture for each skill slot.
+/// their trigger values, an orange fill, a pop and sparkle when the gun evolves), a read-out of the live
+/// damage, fire rate and range in a row under it, and a fill picture for each skill slot.
 /// </summary>
 public static class WeaponHud
 {
@@ -87,25 +87,28 @@ public static class WeaponHud
         return (icon, value);
     }
 
-    // Damage, fire rate and range of the gun right now, so gates read at a glance: a small column down the
-    // left edge, clear of the road ahead. One pill, the captions as one text and the three numbers (every
-    // interface node is laid out every frame, so the column stays small).
+    // Damage, fire rate and range of the gun right now, so gates read at a glance: one row under the bar,
+    // along the bottom edge, clear of the road ahead, narrow enough for a canvas that matches a tall
+    // window's height. One pill, three captions and three numbers.
     private static void Stats(Node bar)
     {
-        var column = Rect(bar, "Stats", BottomLeft, new Vector2(-190f, -70f), new Vector2(250f, 156f), TopLeft);
-        Paint(column.Node, Pill, 24f).RaycastTarget = false;
-        var captions = Label(column.Node, "Captions", "DAMAGE\nFIRE RATE\nRANGE", 26f, new Color(1f, 1f, 1f, 0.75f), Left, new Vector2(18f, 0f), new Vector2(150f, 140f), TextAnchor.MiddleLeft, shadow: 0f);
-        captions.WordWrap = false;
-        captions.LineSpacing = 1.55f;
-        var info = column.Node.AddComponent<ShootInfo>();
+        var row = Rect(bar, "Stats", Bottom, new Vector2(0f, -150f), new Vector2(770f, 76f), Top);
+        Paint(row.Node, Pill, 38f).RaycastTarget = false;
+        var info = row.Node.AddComponent<ShootInfo>();
         info.m_UseLevelRunner = true;
-        info.m_DamageText = Stat(column.Node, "Damage", 44f);
-        info.m_FireRateText = Stat(column.Node, "FireRate", 0f);
-        info.m_RangeText = Stat(column.Node, "Range", -44f);
+        info.m_DamageText = Stat(row.Node, "Damage", "DAMAGE", -255f);
+        info.m_FireRateText = Stat(row.Node, "FireRate", "FIRE RATE", 0f);
+        info.m_RangeText = Stat(row.Node, "Range", "RANGE", 255f);
     }
 
-    private static TextLabel Stat(Node column, string name, float y) =>
-        Label(column, name, "", 36f, Color.White, Right, new Vector2(-16f, y), new Vector2(100f, 46f), TextAnchor.MiddleRight, shadow: 0f);
+    // A caption and its number side by side in a third of the row.
+    private static TextLabel Stat(Node row, string name, string caption, float x)
+    {
+        var cell = Rect(row, name + "Cell", Center, new Vector2(x, 0f), new Vector2(255f, 76f), Center);
+        var title = Label(cell.Node, "Caption", caption, 30f, new Color(1f, 1f, 1f, 0.8f), Left, new Vector2(12f, 0f), new Vector2(150f, 60f), TextAnchor.MiddleLeft, shadow: 0f);
+        title.WordWrap = false;
+        return Label(cell.Node, name, "", 36f, Color.White, Right, new Vector2(-12f, 0f), new Vector2(95f, 60f), TextAnchor.MiddleRight, shadow: 0f);
+    }
 
     /// <summary>One fill picture per skill type, so every slot gets one whatever skill it shows.</summary>
     public static void CompleteSkillPictures(GameScreen screen)

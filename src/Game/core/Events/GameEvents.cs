@@ -42,8 +42,12 @@ public static class GameEvents
     public const string OnMouseUp = "OnMouseUp";
     public const string TutorialSetAttachment = "TutorialSetAttachment";
 
-    /// <summary>Names listened to whose raiser is not built yet; the event test lets these through.</summary>
-    public static readonly string[] AwaitingRaiser = { SimulationEnter, SimulationExit };
+    /// <summary>
+    /// Names listened to that nothing raises yet; the event test lets these through and fails once one is
+    /// raised, so the list stays true. The runner enters and leaves a board only by a trigger no level holds yet;
+    /// "WeaponSlotEnd" comes only from a state named "WeaponSlot", which the authored chain does not hold.
+    /// </summary>
+    public static readonly string[] AwaitingRaiser = { SimulationEnter, SimulationExit, WeaponSlotEnd };
 }
 
 /// <summary>Parameter keys of the events above.</summary>

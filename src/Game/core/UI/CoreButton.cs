@@ -68,9 +68,4 @@ public class CoreButton : Button
         if (m_ClickFeedback != null && m_ButtonState != "Disabled") m_ClickFeedback.Play();
     }
 
-    private void ApplyNormalColor() => ApplyColor(Colors.NormalColor);
-    private void ApplyHighlightedColor() => ApplyColor(Colors.HighlightedColor);
-    private void ApplyPressedColor() => ApplyColor(Colors.PressedColor);
-    private void ApplySelectedColor() => ApplyColor(Colors.SelectedColor);
-    private void ApplyDisabledColor() => ApplyColor(Colors.DisabledColor);
 }

@@ -6,7 +6,7 @@ namespace Tamrock.Data.Local;
 public class Currency : LocalData
 {
     // Editor group label only; not part of the file.
-    [NonSerialized] private string m_Title = "Coin";
+    [NonSerialized] private readonly string m_Title = "Coin";
 
     /// <summary>The balance.</summary>
     public long m_Value;

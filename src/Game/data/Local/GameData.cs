@@ -29,4 +29,5 @@ public class GameData : LocalData
     public IncrementalData m_IncrementalData = new();
     public BoardBoxData m_BoardBoxData = new();
     public InventoryCardData m_InventoryData = new();
+    public ShopSaveData m_ShopData = new();
 }

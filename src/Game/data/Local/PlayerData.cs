@@ -10,7 +10,7 @@ namespace Tamrock.Data.Local;
 
 /// <summary>
 /// Holds the save record and its file, "data.json" in the storage folder, and owns the coin operations.
-/// Every save swaps in a fresh copy of the record tree, so nobody should keep references into it.
+/// Nobody keeps references into the record across frames: a load replaces the whole tree.
 /// </summary>
 public class PlayerData : SingletonAsset<PlayerData>
 {
@@ -24,50 +24,67 @@ public class PlayerData : SingletonAsset<PlayerData>
 
     private int LevelNumber => m_Data.m_CurrentLevelIndex + 1;
 
+    // The record in memory came from a load (or a deliberate reset); until then a save could only replace
+    // the player's file with defaults.
+    private bool _loaded;
+    private bool _unloadedSaveNoted;
+    private RecordBuffer? _buffer;
+    private string? _savedLine;
+
     /// <summary>
-    /// Reads the file into a fresh record (missing keys keep their defaults). A file that cannot be read as a
-    /// save is kept aside, not overwritten later, and the backup is tried before starting over.
+    /// Reads the file into a fresh record (missing keys keep their defaults) and repairs values out of range.
+    /// When the file is missing or cannot be read as a save, the backup is read instead; whatever cannot be
+    /// read is kept aside under a new name, never overwritten later.
     /// </summary>
     public void LoadData()
     {
+        _loaded = true;
         var storage = Ctx.Storage;
         var path = storage.PathOf(FileName);
-        if (!storage.Exists(FileName))
+        bool mainThere = storage.Occupied(FileName);
+        if (mainThere)
         {
-            Logger.Log(Tag, " Player Data Can't Load. New Data Created");
-            m_Data = new GameData();
-            return;
+            if (TryRead(FileName, out var data, out var error))
+            {
+                Take(data);
+                Logger.Log(Tag, " Player Data Loaded " + path);
+                return;
+            }
+            var aside = KeepAside(FileName, out var moved);
+            Logger.LogError(Tag, moved
+                ? $"'{path}' is not a readable save ({error}); it was kept as '{storage.PathOf(aside)}'."
+                : $"'{path}' is not a readable save ({error}) and could not be kept as '{storage.PathOf(aside)}'.");
         }
-
-        if (TryRead(FileName, out var data, out var error))
-        {
-            m_Data = data;
-            Logger.Log(Tag, " Player Data Loaded " + path);
-            return;
-        }
-
-        var aside = CorruptName();
-        var moved = storage.MoveAside(FileName, aside);
-        Logger.LogError(Tag, moved
-            ? $"'{path}' is not a readable save ({error}); it was kept as '{storage.PathOf(aside)}'."
-            : $"'{path}' is not a readable save ({error}) and could not be kept as '{storage.PathOf(aside)}'.");
 
         var backup = storage.PathOf(BackupFileName);
-        if (storage.Exists(BackupFileName))
+        if (storage.Occupied(BackupFileName))
         {
-            if (TryRead(BackupFileName, out data, out error))
+            if (TryRead(BackupFileName, out var data, out var error))
             {
-                m_Data = data;
+                Take(data);
+                if (!mainThere) Logger.LogWarning(Tag, $"'{path}' is missing; the backup is used.");
                 Logger.Log(Tag, " Player Data Loaded " + backup);
                 return;
             }
-            Logger.LogError(Tag, $"The backup '{backup}' is not readable either ({error}). New Data Created");
+            var aside = KeepAside(BackupFileName, out var moved);
+            Logger.LogError(Tag, $"The backup '{backup}' is not readable{(mainThere ? " either" : "")} ({error})" +
+                (moved ? $"; it was kept as '{storage.PathOf(aside)}'. New Data Created" : ". New Data Created"));
         }
-        else
+        else if (mainThere)
         {
             Logger.LogError(Tag, $"There is no backup '{backup}'. New Data Created");
         }
+        else
+        {
+            Logger.Log(Tag, " Player Data Can't Load. New Data Created");
+        }
         m_Data = new GameData();
+    }
+
+    private void Take(GameData data)
+    {
+        GameDataRepair.Repair(data);
+        m_Data = data;
     }
 
     private static bool TryRead(string name, out GameData data, out string error)
@@ -87,26 +104,38 @@ public class PlayerData : SingletonAsset<PlayerData>
         return JsonRecord.TryFromJson(text, out data, out error);
     }
 
-    private static string CorruptName()
+    private static string KeepAside(string name, out bool moved)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var name = $"{FileName}.corrupt-{stamp}";
+        var aside = $"{name}.corrupt-{stamp}";
         // Never overwrite an earlier kept file.
-        for (int i = 1; Ctx.Storage.Exists(name); i++) name = $"{FileName}.corrupt-{stamp}-{i}";
-        return name;
+        for (int i = 1; Ctx.Storage.Occupied(aside); i++) aside = $"{name}.corrupt-{stamp}-{i}";
+        moved = Ctx.Storage.MoveAside(name, aside);
+        return aside;
     }
 
-    /// <summary>Swaps in a deep copy of the record and replaces the whole file atomically (the previous one stays as ".bak").</summary>
+    /// <summary>
+    /// Writes the live record straight to the file, replacing it whole (the previous file stays as ".bak").
+    /// Game code asks <see cref="SingletonAsset{T}.Instance"/> for the record every time and keeps no references
+    /// into it across frames, so no copy is made. Cheap enough to call after anything worth keeping.
+    /// </summary>
     public void SaveData()
     {
-        m_Data = m_Data.Clone() as GameData ?? m_Data;
         var storage = Ctx.Storage;
-        if (storage.AtomicReplace(FileName, JsonRecord.ToJson(m_Data)))
-            Logger.Log(Tag, " Player Data Saved " + storage.PathOf(FileName));
+        if (!_loaded && (storage.Occupied(FileName) || storage.Occupied(BackupFileName)))
+        {
+            if (!_unloadedSaveNoted) Logger.LogWarning(Tag, "Not saved: the save on disk has not been loaded yet, and this record did not come from it.");
+            _unloadedSaveNoted = true;
+            return;
+        }
+        _buffer ??= new RecordBuffer();
+        if (storage.AtomicReplace(FileName, _buffer.Write(m_Data)))
+            Logger.Log(Tag, _savedLine ??= " Player Data Saved " + storage.PathOf(FileName));
     }
 
     public void ResetData()
     {
+        _loaded = true;
         m_Data = new GameData();
         SaveData();
     }

@@ -133,7 +133,7 @@ public sealed class FilePublisherClient : IPublisherClient
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var info = new FileInfo(path);
             if (info.Exists && info.Length > 0 && info.Length + line.Length > MaxReportBytes)
-                File.Move(path, _storage.PathOf(RotatedReportFile), true);
+                _storage.MoveAside(ReportFile, RotatedReportFile);
             using (var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
                 fs.Write(line, 0, line.Length);
             _writeFailed = false;

@@ -64,12 +64,19 @@ public class RemoteVariables : SingletonAsset<RemoteVariables>
     /// Replaces the three records with fresh ones read from the stored texts: keys absent from a text take the
     /// record's constructor defaults, not the authored values. A text that is empty or unreadable would leave
     /// no record at all, which nothing downstream survives; the record in force is kept instead, with an error.
+    /// Values out of range are replaced by the ones in force, each with an error naming the key and the value.
     /// </summary>
     public void JsonToData()
     {
-        m_Parameters = Read(ParametersKey, m_Parameters);
-        m_IncrementalData = Read(IncrementalKey, m_IncrementalData);
-        m_LevelOrderData = Read(LevelOrderKey, m_LevelOrderData);
+        var parameters = Read(ParametersKey, m_Parameters);
+        RemoteCheck.Parameters(parameters, m_Parameters);
+        m_Parameters = parameters;
+        var incremental = Read(IncrementalKey, m_IncrementalData);
+        RemoteCheck.Incremental(incremental, m_IncrementalData);
+        m_IncrementalData = incremental;
+        var levelOrder = Read(LevelOrderKey, m_LevelOrderData);
+        RemoteCheck.LevelOrder(levelOrder, m_LevelOrderData);
+        m_LevelOrderData = levelOrder;
     }
 
     private T Read<T>(string key, T current) where T : RemoteData, new()

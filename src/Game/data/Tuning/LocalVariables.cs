@@ -26,9 +26,19 @@ public class LocalVariables : SingletonAsset<LocalVariables>
         UpdateEconomyChart(0.5f);
     }
 
+    /// <summary>Samples kept per chart: the last 50 minutes at the authored 10 s interval; older ones are dropped.</summary>
+    public const int MaxChartKeys = 300;
+
     public void UpdateEconomyChart(float time)
     {
-        m_EarnedMoneyChart.AddKey(time, m_TotalEarnedMoney);
-        m_SpentMoneyChart.AddKey(time, m_TotalSpentMoney);
+        AddSample(m_EarnedMoneyChart, time, m_TotalEarnedMoney);
+        AddSample(m_SpentMoneyChart, time, m_TotalSpentMoney);
+    }
+
+    // A run lasts as long as the player likes; an unbounded chart would grow the heap for ever.
+    private static void AddSample(AnimationCurve chart, float time, long value)
+    {
+        while (chart.Length >= MaxChartKeys) chart.RemoveKey(0);
+        chart.AddKey(time, value);
     }
 }

@@ -8,7 +8,6 @@ namespace Tamrock.Feedbacks;
 /// </summary>
 public sealed class GameSoundBank
 {
-    private const int Hz = AudioSynth.DefaultFrequency;
     private static readonly int SoundCount = Enum.GetValues<GameSound>().Length;
 
     private readonly AudioClip[] _clips = new AudioClip[SoundCount];

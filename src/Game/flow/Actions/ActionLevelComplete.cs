@@ -1,5 +1,6 @@
 using System.Collections;
 using Tamrock.Core.LevelLoop;
+using Tamrock.Data.Local;
 using Tamrock.Managers;
 
 namespace Tamrock.LevelLoop;
@@ -12,6 +13,8 @@ public class ActionLevelComplete : StateAction
         var gm = GameManager.Instance;
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Completed;
+        // What the level earned is written now, not at the next autosave.
+        PlayerData.Instance?.SaveData();
         Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelComplete);
         while (gm.m_State == GameManager.State.Completed) yield return null;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tamrock.Core.LevelLoop;
+using Tamrock.Data.Local;
 using Tamrock.Managers;
 using Tamrock.Plugins.Publisher;
 
@@ -13,6 +14,7 @@ public class ActionLevelFail : StateAction
         var gm = GameManager.Instance;
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Failed;
+        PlayerData.Instance?.SaveData();
         Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelFail);
         Publisher.Client.LevelFailed(GameManager.m_CurrentLevelIndex + 1);
         while (gm.m_State == GameManager.State.Failed) yield return null;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Boltrun.Engine;
-using Tamrock.Core.LevelLoop;
 using Tamrock.Core;
+using Tamrock.Core.LevelLoop;
 using Tamrock.Managers;
 
 namespace Tamrock.LevelLoop;

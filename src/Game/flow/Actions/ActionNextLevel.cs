@@ -15,6 +15,8 @@ public class ActionNextLevel : StateAction
         Publisher.Client.LevelCompleted(GameManager.m_CurrentLevelIndex + 1);
         GameManager.m_CurrentLevelIndex += 1;
         UpdateLoopCount();
+        // The new level index and the rewards the end screens paid are kept before the next level loads.
+        PlayerData.Instance?.SaveData();
         yield return null;
     }
 

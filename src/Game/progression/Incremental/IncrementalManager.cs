@@ -9,7 +9,7 @@ namespace Tamrock.IncrementalIdle;
 
 /// <summary>
 /// Buys upgrade steps with coins. The remote tables hold the live current steps; every purchase mirrors
-/// them into the in-memory save record (the game manager's periodic save writes it).
+/// them into the save record and saves it.
 /// </summary>
 public class IncrementalManager : SingletonComponent<IncrementalManager>
 {
@@ -104,6 +104,8 @@ public class IncrementalManager : SingletonComponent<IncrementalManager>
         property.IncrementValue();
         Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Upgrade);
         UpdatePlayerData();
+        // Coins spent are written at once, so a stop right after a purchase loses neither coins nor step.
+        player.SaveData();
         onPropertyUpgraded?.Invoke(_propertyId, property.GetValue(property.m_CurrentValueIndex));
     }
 

@@ -24,6 +24,8 @@ public class IncrementalProperty
     public AnimationCurve ValueCurve => m_ValueCurve;
 
     public int m_CurrentValueIndex;
+
+    private bool _emptyNoted;
     public List<IncrementalValue> m_Values = new();
 
     /// <summary>
@@ -34,7 +36,9 @@ public class IncrementalProperty
     {
         if (m_Values.Count == 0)
         {
-            Logger.LogError(m_Id, "The upgrade table is empty.");
+            // Once: the table is read on every hit and every frame of some screens.
+            if (!_emptyNoted) Logger.LogError(m_Id, "The upgrade table is empty.");
+            _emptyNoted = true;
             return new IncrementalValue();
         }
         if (_index >= m_Values.Count) _index = m_Values.Count - 1;

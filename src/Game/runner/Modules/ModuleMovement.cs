@@ -50,15 +50,15 @@ public class ModuleMovement : BaseInteractableModule
                         if (t.Position.Z - z0 < m_MaxForwardPos) t.Position += t.Forward * (m_ForwardSpeed * dt);
                         break;
                     case Action.MoveVertical:
-                    {
-                        // Sways about the track's centre line at world x = 0, not about where it stood.
-                        float target = m_MaxVerticalPos * MathF.Sin(Time.TimeSinceStart * m_VerticalSpeed * dir);
-                        target = Mathx.Clamp(target, -m_MaxVerticalPos, m_MaxVerticalPos);
-                        var p = t.Position;
-                        p.X += (target - p.X) * Mathx.Clamp01(3f * dt);
-                        t.Position = p;
-                        break;
-                    }
+                        {
+                            // Sways about the track's centre line at world x = 0, not about where it stood.
+                            float target = m_MaxVerticalPos * MathF.Sin(Time.TimeSinceStart * m_VerticalSpeed * dir);
+                            target = Mathx.Clamp(target, -m_MaxVerticalPos, m_MaxVerticalPos);
+                            var p = t.Position;
+                            p.X += (target - p.X) * Mathx.Clamp01(3f * dt);
+                            t.Position = p;
+                            break;
+                        }
                     case Action.MoveForwardAndBack:
                         if (fwd && t.Position.Z - z0 < m_MaxFwdPos)
                         {

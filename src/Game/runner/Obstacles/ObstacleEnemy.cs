@@ -69,10 +69,12 @@ public class ObstacleEnemy : Obstacle
         SetPercent(m_BarRemap.X + (m_BarRemap.Y - m_BarRemap.X) * (module.m_Health / module.m_MaxHealth));
     }
 
+    /// <summary>Lays the enemy down for good (the next frame starts the fall) and takes its emptied bar away.</summary>
     public override void Break()
     {
         base.Break();
         m_Type = Type.Death;
+        if (m_HealthBar != null) m_HealthBar.Node.SetActive(false);
     }
 
     private void SetPercent(float value)

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Boltrun.Engine;
+
+namespace Boltrun.Desktop;
+
+/// <summary>
+/// The real-play benchmark: the game under the autoplay pilot, uncapped, with a fixed seed and a fresh save,
+/// measured over a number of frames after a warm-up. Prints frame time, draw and present times, bytes
+/// allocated per frame and the boot time, each next to its goal.
+/// </summary>
+public static class BenchPlay
+{
+    public const int WarmupFrames = 120;
+    public const int DefaultFrames = 1800;
+    public const int BenchSeed = 4242;
+
+    /// <summary>Goals by window size: 540×960 is judged on its tail, full HD on its median and tail.</summary>
+    private static (double Median, double P99) GoalsFor(int width, int height) =>
+        width * height > 540 * 960 * 2 ? (16.7, 25.0) : (double.NaN, 12.0);
+
+    public static int Run(DesktopOptions options, int frames)
+    {
+        if (frames <= 0) frames = DefaultFrames;
+        var folder = Path.Combine(Path.GetTempPath(), $"boltrun-bench-play-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var run = options with { Frames = WarmupFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };
+            using var host = new DesktopHost(run, folder, Array.Empty<string>()) { RecordFrameTimes = true, WarmupFrames = WarmupFrames };
+            int code = host.Run((ctx, h) =>
+            {
+                Tamrock.Game.AutoplayPilot.Attach(h);
+                GameEntry.Start(ctx, h.Args);
+                return true;
+            });
+            Print(run, host, frames);
+            return code;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Print(DesktopOptions run, DesktopHost host, int frames)
+    {
+        var stats = FrameStats.Of(host.FrameTimes);
+        var submit = FrameStats.Of(host.SubmitTimes);
+        var present = FrameStats.Of(host.PresentTimes);
+        var (goalMedian, goalP99) = GoalsFor(run.Width, run.Height);
+        string medianGoal = double.IsNaN(goalMedian) ? "" : string.Create(CultureInfo.InvariantCulture, $" (goal <= {goalMedian:0.0} ms)");
+        double perFrame = host.FrameTimes.Count > 0 ? host.AllocatedBytesWhileRecording / (double)host.FrameTimes.Count : 0;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}:"));
+        Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
+        Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
+        Console.WriteLine(string.Create(c, $"  allocated {host.AllocatedBytesWhileRecording} bytes = {perFrame:0.0} B per frame (goal 0 in steady play), {host.GcCountWhileRecording} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"  boot: first frame after loading at {host.BootMs:0} ms from process start (goal <= 500 ms), slowest boot frame {host.SlowestBootFrameMs:0.0} ms (goal <= 33 ms)"));
+    }
+}

@@ -1,0 +1,103 @@
+using Boltrun.Engine;
+using Tamrock.Data;
+using Tamrock.Game;
+using Band = Tamrock.RunnerGenerator.GroupRecipe.Band;
+
+namespace Tamrock.RunnerGenerator;
+
+/// <summary>
+/// The groups generated levels are made of. Numbers grow with the difficulty d (1 for the first level);
+/// a recipe joins the pool from its first difficulty on. Lanes are −2.5, 0 and 2.5 m.
+/// </summary>
+public static class GeneratorGroups
+{
+    private static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+
+    /// <summary>The gate group, which the generator spreads evenly instead of drawing it from the pool.</summary>
+    public const string GateChoiceName = "GateChoice";
+
+    /// <summary>A pair of enemies; every level gets one early, whatever the shuffle draws.</summary>
+    public const string EnemyPairName = "EnemyPair";
+
+    public static readonly GroupRecipe[] All =
+    {
+        // Easy: money to pick up, a gate choice, a pair of soft enemies.
+        new("MoneyLine", Band.Easy, 1, 10f, (list, d, rng) =>
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, offset = Lane(rng), count = rng.Range(3, 5), step = 3f })),
+        new(GateChoiceName, Band.Easy, 1, 4f, (list, d, rng) => list.Add(GateChoice(d, rng))),
+        new(EnemyPairName, Band.Easy, 1, 4f, (list, d, rng) =>
+            list.Add(Enemy(0f, 2, 4f, 2 + d / 3, ObstacleEnemy.Type.Standing))),
+
+        // Medium: blocks to shoot through, money boxes, soldier cards, enemies that pace.
+        new("HexBlock", Band.Medium, 2, 6f, (list, d, rng) =>
+        {
+            float lane = rng.Value < 0.5f ? -2.5f : 2.5f;
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = lane, health = ModuleDamageable.HealthType.Health, maxHealth = 5 + d });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, offset = -lane, count = 3, step = 3f });
+        }),
+        new("MoneyBoxDuo", Band.Medium, 2, 6f, (list, d, rng) =>
+        {
+            float lane = rng.Value < 0.5f ? -2.5f : 2.5f;
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyBoxName, offset = lane, layers = Math.Min(MoneyCollectibleObstacle.LayerCount, 1 + d / 5) });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, offset = -lane, count = 2, step = 3f });
+        }),
+        new("SoldierCard", Band.Medium, 2, 4f, (list, d, rng) =>
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.SoldierCardName, offset = rng.Value < 0.5f ? -2.5f : 2.5f, maxSoldier = 5 + d / 8 })),
+        new("EnemyRow", Band.Medium, 3, 6f, (list, d, rng) =>
+        {
+            var row = Enemy(0f, 3, 3f, 3 + d / 3, ObstacleEnemy.Type.Standing);
+            if (d >= 5) row.moves.Add(new LevelMoveData { action = ModuleMovement.ActionProperty.Action.MoveForwardAndBack, speed = 2f, reach = 2f });
+            list.Add(row);
+        }),
+
+        // Hard: aiming enemies, barriers to steer round, double blocks.
+        new("Aimers", Band.Hard, 4, 4f, (list, d, rng) =>
+            list.Add(Enemy(0f, 2, 5f, 4 + d / 3, ObstacleEnemy.Type.Aiming))),
+        new("BarrierGap", Band.Hard, 4, 10f, (list, d, rng) =>
+        {
+            float gap = Lane(rng);
+            foreach (float lane in Lanes)
+                if (lane != gap) list.Add(new LevelObjectData { template = TrackObjectTemplates.BarrierName, offset = lane });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 6f, offset = gap, count = 2, step = 2.5f });
+        }),
+        new("HexWall", Band.Hard, 6, 8f, (list, d, rng) =>
+        {
+            float health = 6 + d;
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = -2.5f, health = ModuleDamageable.HealthType.Health, maxHealth = health });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = 2.5f, health = ModuleDamageable.HealthType.Health, maxHealth = health });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyBoxName, distance = 6f, offset = 0f, layers = Math.Min(MoneyCollectibleObstacle.LayerCount, 2 + d / 6) });
+        }),
+    };
+
+    private static float Lane(RandomSource rng) => Lanes[rng.Range(0, Lanes.Length)];
+
+    private static LevelObjectData Enemy(float offset, int count, float spacing, float health, ObstacleEnemy.Type pose) => new()
+    {
+        template = TrackObjectTemplates.EnemyName,
+        offset = offset,
+        count = count,
+        spacing = spacing,
+        health = ModuleDamageable.HealthType.Health,
+        maxHealth = health,
+        pose = pose,
+    };
+
+    /// <summary>Two gates, one good and one bad, on random sides; later levels lock the good one behind a wall.</summary>
+    private static LevelObjectData GateChoice(int d, RandomSource rng)
+    {
+        var goodType = rng.Value < 0.5f ? GateType.FireRate : GateType.Range;
+        var badType = rng.Value < 0.5f ? GateType.FireRate : GateType.Range;
+        var good = new LevelGateData
+        {
+            type = goodType,
+            value = goodType == GateType.FireRate ? rng.Range(2, 6) : rng.Range(4, 9),
+            increase = 1f,
+            lockHits = d >= 5 && rng.Value < 0.5f ? 2 + d / 5 : 0,
+        };
+        var bad = new LevelGateData { type = badType, value = -(badType == GateType.FireRate ? rng.Range(1, 4) : rng.Range(2, 5)), increase = 1f };
+        var row = new LevelObjectData { template = TrackObjectTemplates.GateRowName };
+        if (rng.Value < 0.5f) { row.gates.Add(good); row.gates.Add(bad); }
+        else { row.gates.Add(bad); row.gates.Add(good); }
+        return row;
+    }
+}

@@ -1,0 +1,79 @@
+using Boltrun.Engine;
+using Tamrock.Feedbacks;
+using Tamrock.Managers;
+
+namespace Tamrock.UI;
+
+/// <summary>
+/// Runs the shop screen's contents: opens and closes it, buys and equips from the cards, and dresses the
+/// level's runner in what is worn whenever a level is set up or the player changes outfit.
+/// </summary>
+public class ShopController : Behaviour
+{
+    public List<ShopShelf> m_Shelves = new();
+
+    private Action<Dictionary<string, object>>? _onLevelSetupEnd;
+    private Action<Dictionary<string, object>>? _onWaitPlayerActEnd;
+
+    public ShopScreen? Screen => GetComponent<ShopScreen>();
+
+    public bool IsOpen => Screen is { m_State: ShopScreen.State.Shown };
+
+    protected override void OnEnable()
+    {
+        _onLevelSetupEnd ??= _ => DressRunner();
+        _onWaitPlayerActEnd ??= _ => Close();
+        EventManager.StartListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
+        EventManager.StartListening(GameEvents.WaitPlayerActEnd, _onWaitPlayerActEnd);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onLevelSetupEnd != null) EventManager.StopListening(GameEvents.LevelSetupEnd, _onLevelSetupEnd);
+        if (_onWaitPlayerActEnd != null) EventManager.StopListening(GameEvents.WaitPlayerActEnd, _onWaitPlayerActEnd);
+    }
+
+    public void Open()
+    {
+        ShopInventory.Sync();
+        Screen?.Show();
+        RefreshShelves();
+    }
+
+    public void Close()
+    {
+        if (IsOpen) Screen?.Hide();
+    }
+
+    /// <summary>An owned item is worn; any other is bought if the coins allow it.</summary>
+    public void OnCardClicked(ShopCard card)
+    {
+        var item = card.m_Item;
+        if (item == null) return;
+        bool changed;
+        if (ShopInventory.IsOwned(item)) changed = !ShopInventory.IsEquipped(item) && ShopInventory.Equip(item);
+        else
+        {
+            var result = ShopInventory.TryBuy(item);
+            changed = result == ShopBuyResult.Bought;
+            if (!changed) card.m_DeniedFeedback?.Play();
+        }
+        if (!changed) return;
+        GameSounds.Play(GameSound.Upgrade);
+        card.m_BoughtFeedback?.Play();
+        RefreshShelves();
+        DressRunner();
+    }
+
+    public static void DressRunner()
+    {
+        ShopInventory.Sync();
+        ShopOutfit.Dress(LevelManager.Instance?.m_Runner);
+    }
+
+    private void RefreshShelves()
+    {
+        foreach (var shelf in m_Shelves)
+            if (shelf != null && shelf.IsActiveAndEnabled) shelf.Rebuild();
+    }
+}

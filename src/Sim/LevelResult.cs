@@ -1,0 +1,4 @@
+namespace Boltrun.Sim;
+
+/// <summary>How a level ended, as the level runner reports it.</summary>
+public enum LevelResult { Completed, Failed, Stuck }
