@@ -33,7 +33,7 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
     public override void Show()
     {
         base.Show();
-        StartReward(PlayerData.Instance?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0);
+        StartReward(PlayerData.Instance?.InGameCoinsToBank() ?? 0);
     }
 
     public void StartReward(long _reward)
