@@ -24,8 +24,6 @@ public class PieChart : ChartBase
     public float m_PlayAnimationTimestamp;
     public float m_fillAmount = 1f;
 
-    private readonly int segments = Segments;
-
     protected override void Awake()
     {
         base.Awake();
@@ -67,7 +65,7 @@ public class PieChart : ChartBase
     {
         m_Data = data ?? new List<PieChartDataNode>();
         m_Data.RemoveAll(static d => d == null);
-        ComputeSegments(m_Data, segments);
+        ComputeSegments(m_Data);
         SetVerticesDirty();
     }
 
@@ -75,7 +73,7 @@ public class PieChart : ChartBase
     /// The steps each slice covers, walking the turn as the mesh does: a step past the running share moves on
     /// to the next slice. Slices the walk never reaches (weight 0 at the end) sit at the very end of the turn with no width.
     /// </summary>
-    public static void ComputeSegments(List<PieChartDataNode> data, int segments = Segments)
+    public static void ComputeSegments(List<PieChartDataNode> data)
     {
         int n = data.Count;
         if (n == 0) return;
@@ -84,9 +82,9 @@ public class PieChart : ChartBase
         float running = Weight(data[0]);
         int index = 0;
         data[0].StartSegment = 0;
-        for (int i = 0; i <= segments; i++)
+        for (int i = 0; i <= Segments; i++)
         {
-            if (total > 0f && i > running / total * segments && index < n - 1)
+            if (total > 0f && i > running / total * Segments && index < n - 1)
             {
                 data[index].EndSegment = i - 1;
                 index++;
@@ -129,9 +127,6 @@ public class PieChart : ChartBase
         element.AnchoredPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
     }
 
-    /// <summary>Nothing: the wheel shows no value lines.</summary>
-    public void DrawValueLines(UiMesh vh) => _ = vh;
-
     protected override void OnPopulateMesh(UiMesh mesh)
     {
         m_SegmentColors.Clear();
@@ -144,7 +139,7 @@ public class PieChart : ChartBase
         // The radii are negative as laid out (pivot times width to the left), so angle a is drawn half a turn on.
         float rOut = -p * w;
         float rIn = ring - p * w;
-        int count = Math.Min((int)(Mathx.Clamp01(m_fillAmount) * (segments + 1)), segments + 1);
+        int count = Math.Min((int)(Mathx.Clamp01(m_fillAmount) * (Segments + 1)), Segments + 1);
         int index = 0;
         var color = m_Data[0].Color;
         Vector2 prevOuter = Vector2.Zero, prevInner = Vector2.Zero;
@@ -156,7 +151,7 @@ public class PieChart : ChartBase
                 index++;
                 color = m_Data[index].Color;
             }
-            float a = i * 360f / segments * Mathx.Deg2Rad;
+            float a = i * 360f / Segments * Mathx.Deg2Rad;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var outer = dir * rOut;
             var inner = dir * rIn;
