@@ -166,5 +166,6 @@ public class SceneHelperTests
         // Along the whole ride it kept to the conveyor beside the curve.
         var beside = path.Project(card.Transform.Position);
         Assert.InRange(beside.Distance, 70f, 80f);
+        Assert.Equal(-SpinCard.ConveyorOffset, Vector3.Distance(beside.Position, card.Transform.Position), 1);
     }
 }
