@@ -243,12 +243,13 @@ public static partial class TrackObjectTemplates
     public static void SpinCardStands(Node runnerRoot, RunnerShooterController shooter)
     {
         // The first cards take the middle places, so one or two cards stand centred in the view.
-        var row = Prims.Node("SpinCardStands", runnerRoot, new Vector3(1f, 2.9f, 2.5f));
-        float[] across = { -1.35f, 1.35f, -4.05f, 4.05f };
+        // The weapon-slot camera looks a little right of the runner, so the row sits right of him too.
+        var row = Prims.Node("SpinCardStands", runnerRoot, new Vector3(1.5f, 2.9f, 2.5f));
+        float[] across = { -1.15f, 1.15f, -3.45f, 3.45f };
         for (int i = 0; i < across.Length; i++)
         {
             var stand = Prims.Node("CardPosition" + i, row, new Vector3(across[i], 0f, 0f));
-            stand.Transform.LocalScale = new Vector3(0.95f);
+            stand.Transform.LocalScale = new Vector3(0.85f);
             TrackFeedbacks.PunchSelf(stand, 1.1f, 0.2f);
             shooter.m_CardPositions.Add(stand.Transform);
         }
