@@ -17,6 +17,7 @@ public static class GameLayers
     public const int Board = 12;
     public const int Soldier = 13;
     public const int Ground = 14;
+    public const int EvolveCube = 17;
 
     public const string RunnerName = "Runner";
     public const string InteractableName = "Interactable";
@@ -25,6 +26,7 @@ public static class GameLayers
     public const string BoardName = "Board";
     public const string SoldierName = "Soldier";
     public const string GroundName = "Ground";
+    public const string EvolveCubeName = "EvolveCube";
 
     /// <summary>The engine's interface layer (5), which the interface cameras draw.</summary>
     public const string UI = "UI";
@@ -53,6 +55,7 @@ public static class GameLayers
         layers.Define(Board, BoardName);
         layers.Define(Soldier, SoldierName);
         layers.Define(Ground, GroundName);
+        layers.Define(EvolveCube, EvolveCubeName);
     }
 
     /// <summary>Mask of the layers whose colliders interact with track objects: the runner.</summary>

@@ -44,6 +44,7 @@ public class Runner : Behaviour
     public VirtualCamera? m_VCamFinish;
     public VirtualCamera? m_VCamWeaponSlot;
     public VirtualCamera? m_VCamWeaponSlotNext;
+    public FeedbackPlayer? m_BounceFeedbacks;
 
     /// <summary>The board shown after the finish; a level without one hands over to the weapon-slot screen directly.</summary>
     public Interactable? m_Simulation;
@@ -180,7 +181,7 @@ public class Runner : Behaviour
         if (gm == null || gm.m_State != GameManager.State.Playing) return;
         if (m_SplineController != null) m_SplineController.Direction = SplineDirection.Backward;
         m_JumpSystem?.Jump();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Bounce, 0.05f);
+        m_BounceFeedbacks?.Play(m_MovementContainer?.Transform.Position ?? Transform.Position, 1f);
         if (m_RunnerShooterController != null) m_RunnerShooterController.m_AllowShoot = false;
         _endBounce ??= EndBounce;
         Utilities.DelayedCall(1f, _endBounce);

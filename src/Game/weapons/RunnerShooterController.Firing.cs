@@ -216,7 +216,6 @@ public partial class RunnerShooterController
         var shooter = m_CurrentEvolveData?.m_Shooter;
         if (shooter == null || !m_AllowShoot) return;
         shooter.Shoot(m_ShootData);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Shot, 0.06f);
         m_ShootFeedbacks?.Play(shooter.Transform.Position, 1f);
     }
 

@@ -58,6 +58,7 @@ public static class RunnerTemplate
         runner.m_VCamFinish = RunnerCameras.Finish(root, turn);
         runner.m_VCamWeaponSlot = RunnerCameras.WeaponSlot(root, turn);
         runner.m_VCamWeaponSlotNext = RunnerCameras.WeaponSlotNext(root, turn);
+        runner.m_BounceFeedbacks = Tamrock.Feedbacks.GameFeedbacks.BouncePlayer(root);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boltrun.Engine;
 using Tamrock.Data;
+using Tamrock.Feedbacks;
 using Tamrock.Game;
 using UCharts;
 using Layers = Tamrock.RunnerGenerator.GameLayers;
@@ -88,7 +89,9 @@ public static partial class TrackObjectTemplates
         card.m_Arrow = arrow;
 
         card.m_InteractionFeedback = TrackFeedbacks.Punch(node, look.Transform, 1.12f, 0.18f);
+        GameFeedbacks.AddSound(card.m_InteractionFeedback, GameSound.Coin);
         card.m_HitFeedbacks = TrackFeedbacks.Punch(node, plate.Transform, 1.05f, 0.08f);
+        GameFeedbacks.AddSound(card.m_HitFeedbacks, GameSound.BulletHit);
         card.m_ConveyorFinishFeedbacks = TrackFeedbacks.Collect(node, node, 0.2f);
         return node;
     }
@@ -196,8 +199,10 @@ public static partial class TrackObjectTemplates
         var turn = start.AddStep<RotationStep>();
         turn.AnimateRotationZ = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(1f, 1f, 0f, 0f));
         wheel.m_SpinStartFeedbacks = start;
+        GameFeedbacks.AddSound(start, GameSound.Click);
         wheel.m_SpinEndFeedbacks = TrackFeedbacks.Punch(wheelHost, look.Transform, 1.15f, 0.25f);
         wheel.m_PoofFeedbacks = TrackFeedbacks.BurstPlayer(wheelHost, RarityColors[Math.Clamp((int)card.m_certainWon, 0, 3)], Vector3.Zero);
+        GameFeedbacks.AddSound(wheel.m_PoofFeedbacks, GameSound.Upgrade);
     }
 
     /// <summary>

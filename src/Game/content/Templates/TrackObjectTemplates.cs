@@ -131,7 +131,8 @@ public static partial class TrackObjectTemplates
         Prims.Cube("Dot", range, Palette.EnemyAccent, new Vector3(0f, 0f, -0.03f), new Vector3(0.1f, 0.1f, 0.02f));
         gate.m_TypeImageRange = range;
 
-        gate.m_InteractionFeedback = TrackFeedbacks.Punch(node, look.Transform, 1.1f, 0.18f);
+        gate.m_InteractionFeedback = TrackFeedbacks.Gate(node, look.Transform, gate);
+        gate.m_ValueChangedFeedback = TrackFeedbacks.NumberBounce(node, gate.m_ValueText.Node);
 
         if (placed.lockHits > 0)
         {
@@ -152,6 +153,7 @@ public static partial class TrackObjectTemplates
         var wall = Track<ObstacleGateLock>(node);
         var module = Health(node, ModuleDamageable.HealthType.HitCount, 100f, hits, null);
         module.m_MaxHitCount = hits;
+        module.m_BreakFeedbacks = TrackFeedbacks.Break(node);
         wall.m_Colliders.Add(Prims.Trigger(node, new Vector3(0f, 1.5f, 0.3f), new Vector3(width - 0.2f, 3f, 1.2f)));
         int plates = Math.Max(5, hits);
         float inner = width - 0.6f;
@@ -390,8 +392,9 @@ public static partial class TrackObjectTemplates
         float half = roadWidth * 0.5f + 0.5f;
         Prims.Cylinder("PostL", node, Palette.Stripe, new Vector3(-half, 2.4f, 0f), new Vector3(0.34f, 4.8f, 0.34f));
         Prims.Cylinder("PostR", node, Palette.Stripe, new Vector3(half, 2.4f, 0f), new Vector3(0.34f, 4.8f, 0.34f));
-        Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, 4.7f, 0f), new Vector3(roadWidth + 1.4f, 0.9f, 0.2f), default, true);
-        Prims.Label("Text", node, "FINISH", new Vector3(0f, 4.7f, -0.14f), 0.7f);
+        var banner = Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, 4.7f, 0f), new Vector3(roadWidth + 1.4f, 0.9f, 0.2f), default, true);
+        var text = Prims.Label("Text", node, "FINISH", new Vector3(0f, 4.7f, -0.14f), 0.7f);
+        finish.m_InteractionFeedback = TrackFeedbacks.Finish(node, banner.Transform, text.Transform);
         return node;
     }
 
@@ -432,6 +435,10 @@ public static partial class TrackObjectTemplates
         ctx.Templates.Register(SpinCardName, () => SpinCard(null));
         ctx.Templates.Register(FinishLineName, () => FinishLine(10f));
         ctx.Templates.Register(FinalWallName, () => FinalWall(10f));
+        ctx.Templates.Register(JumpPadName, () => JumpPad(null));
+        ctx.Templates.Register(FlyPadName, () => FlyPad(null));
+        ctx.Templates.Register(SpeedPadName, () => SpeedPad(null));
+        ctx.Templates.Register(EvolveBlockName, () => EvolveBlock(null));
     }
 
     /// <summary>Builds the named object with a level's settings, or null (logged) for an unknown name.</summary>
@@ -444,6 +451,10 @@ public static partial class TrackObjectTemplates
         MoneyName => Money(o),
         MoneyBoxName => MoneyBox(o),
         SoldierCardName => SoldierCard(o),
+        JumpPadName => JumpPad(o),
+        FlyPadName => FlyPad(o),
+        SpeedPadName => SpeedPad(o),
+        EvolveBlockName => EvolveBlock(o),
         SpinCardName => SpinCard(o),
         _ => Unknown(template, log),
     };

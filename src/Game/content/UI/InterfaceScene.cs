@@ -98,6 +98,7 @@ public static partial class InterfaceScene
         var button = tap.Node.AddComponent<CoreButton>();
         button.Transition = SelectableTransition.None;
         button.OnClick.AddListener(screen.OnClickPlayBtn);
+        ClickSound(button.m_ClickFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(tap.Node, "ClickFeedback"));
 
         Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom).RaycastTarget = false;
         var call = Rect(c, "Call", Bottom, new Vector2(0f, 360f), new Vector2(900f, 160f), Center);
@@ -241,15 +242,6 @@ public static partial class InterfaceScene
         Label(c, "Hint", "Drag cards onto the board to power up", 40f, new Color(1f, 1f, 1f, 0.9f), Top, new Vector2(0f, -370f), new Vector2(1000f, 60f));
         screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.Specific, TopLeft, new Vector2(40f, -70f));
         Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 160f), new Vector2(560f, 170f), screen.OnClickNextBtn, 96f, 56f);
-    }
-
-    private static void BuildCompleted(Node root)
-    {
-        var c = NewScreen<CompletedScreen>(root, "CompletedScreen", 45, out var screen).Node;
-        Paint(Fill(c, "Dim").Node, new Color(0f, 0f, 0f, 0.55f), 0f);
-        Label(c, "Title", "LEVEL COMPLETE", 110f, Gold, Center, new Vector2(0f, 300f), new Vector2(1000f, 160f), shadow: 8f);
-        screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.PersistentData, TopLeft, new Vector2(40f, -70f));
-        screen.m_NextButton = Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), screen.OnClickNextBtn, 96f, 56f).Node;
     }
 
     private static void BuildFailed(Node root)

@@ -58,7 +58,7 @@ public class SpinCard : Interactable, ISpinCard
     public float m_Value;
     public FeedbackPlayer? m_ConveyorFinishFeedbacks;
 
-    /// <summary>Played on every bullet hit, so a hit always shows.</summary>
+    /// <summary>Played on every bullet hit, so a hit always shows and sounds.</summary>
     public FeedbackPlayer? m_HitFeedbacks;
 
     /// <summary>The collider tagged "Card" that the conveyor's collector takes; on once the card is on the conveyor.</summary>
@@ -291,7 +291,6 @@ public class SpinCard : Interactable, ISpinCard
         if (m_State != State.None) return;
         m_SpinWheel?.TakeDamage(damage);
         m_HitFeedbacks?.Play(hitPoint, 1f);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.BulletHit, 0.1f);
     }
 
     public override void OnInteraction(Collider collider)

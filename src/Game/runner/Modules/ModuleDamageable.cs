@@ -75,7 +75,6 @@ public class ModuleDamageable : BaseInteractableModule
     {
         interactable?.Break();
         m_BreakFeedbacks?.Play(Transform.Position, 1f);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Break, 0.1f);
     }
 
     private static float UpgradeValue(string id)
