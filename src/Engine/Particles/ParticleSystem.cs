@@ -116,7 +116,7 @@ public sealed class ParticleSystem : Behaviour
         _playing = true;
         _clock.Restart();
         _delayLeft = StartDelay;
-            }
+    }
 
     private void StopSelf()
     {

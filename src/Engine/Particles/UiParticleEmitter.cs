@@ -85,7 +85,7 @@ public sealed class UiParticleEmitter : Graphic
         if (!IsActiveAndEnabled) return;
         _playing = true;
         _clock.Restart();
-                ArrivedCount = 0;
+        ArrivedCount = 0;
         if (Bursts.Count > 0) EmitBursts(0f, 1e-6f);
     }
 

@@ -50,6 +50,14 @@ public static class GeneratorGroups
             list.Add(row);
         }),
 
+        new("EvolveBlock", Band.Medium, 3, 4f, (list, d, rng) =>
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.EvolveBlockName, offset = 0f, maxHealth = 4 + d / 3, rewardPerHit = 2f, newCollectible = d >= 10 })),
+        new("SpeedPad", Band.Medium, 4, 16f, (list, d, rng) =>
+        {
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.SpeedPadName, offset = 0f, enterOperator = SpeedEffector.Operator.Equality, enterSpeed = 12f + d / 8f, duration = 2.5f });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 6f, offset = Lane(rng), count = 4, step = 2.5f });
+        }),
+
         // Hard: aiming enemies, barriers to steer round, double blocks.
         new("Aimers", Band.Hard, 4, 4f, (list, d, rng) =>
             list.Add(Enemy(0f, 2, 5f, 4 + d / 3, ObstacleEnemy.Type.Aiming))),
@@ -66,6 +74,17 @@ public static class GeneratorGroups
             list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = -2.5f, health = ModuleDamageable.HealthType.Health, maxHealth = health });
             list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = 2.5f, health = ModuleDamageable.HealthType.Health, maxHealth = health });
             list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyBoxName, distance = 6f, offset = 0f, layers = Math.Min(MoneyCollectibleObstacle.LayerCount, 2 + d / 6) });
+        }),
+        new("JumpOver", Band.Hard, 8, 12f, (list, d, rng) =>
+        {
+            // A pad that lifts the runner over a full row of barriers.
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.JumpPadName, offset = 0f, jumpHeight = 2.4f, duration = 0.7f });
+            foreach (float lane in Lanes) list.Add(new LevelObjectData { template = TrackObjectTemplates.BarrierName, distance = 5f, offset = lane });
+        }),
+        new("FlyOver", Band.Hard, 12, 14f, (list, d, rng) =>
+        {
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.FlyPadName, offset = 0f, jumpHeight = 3.4f, duration = 2f, recover = true });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 5f, offset = 0f, height = 3f, count = 3, step = 2.5f });
         }),
     };
 

@@ -70,6 +70,8 @@ public static class LevelGenerator
             runnerStart = 4f,
             finish = finish,
             finalWall = finish + 12f,
+            // Longer, tougher stretches after the finish as the levels climb.
+            ending = new LevelEndingData { preset = d < 8 ? "Meadow" : d < 16 ? "Sunset" : "Neon", start = 6f },
         };
         foreach (var p in points) level.track.points.Add(new[] { p.X, p.Y, p.Z });
         var found = new List<GeneratedObject>();

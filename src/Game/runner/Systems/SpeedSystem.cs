@@ -23,7 +23,8 @@ public class SpeedSystem : BaseRunnerSystem
         yield return DOModifySpeed(speed);
         if (!recover) yield break;
         yield return new WaitSeconds(duration);
-        yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
+        // A run that ended meanwhile stays stopped: ramping back to the run speed would set the runner going again.
+        if (TrackRules.IsPlaying) yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
         callback?.Invoke();
     }
 
