@@ -99,7 +99,7 @@ public class EndingGroundController : Interactable
         float t = 0f;
         do
         {
-            t += Time.DeltaTime;
+            t += Context.Clock.DeltaTime;
             block.SetColor(BaseColorProperty, SelectionColorGradient.Evaluate(t));
             GraphicsRenderer?.SetPropertyBlock(block);
             yield return WaitPhysicsStep.Instance;

@@ -82,7 +82,7 @@ public class HighScoreController : Behaviour
     {
         if (m_Container == null || !m_Container.ActiveSelf || !TryTarget(out var target, out int index)) return;
         var t = Transform;
-        t.Position += (target - t.Position) * Mathx.Clamp01(3f * Time.DeltaTime);
+        t.Position += (target - t.Position) * Mathx.Clamp01(3f * Context.Clock.DeltaTime);
         UpdateText(index);
     }
 

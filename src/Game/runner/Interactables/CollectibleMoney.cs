@@ -23,9 +23,4 @@ public class CollectibleMoney : Collectible
         base.OnInteraction(collider);
         PlayerData.Instance?.IncreaseInGameCoin(m_Money, "interacted_collectible", m_MoneyUIEffectActive, Transform);
     }
-
-    public override void Damage(Bullet bullet, Vector3 hitPoint)
-    {
-        base.Damage(bullet, hitPoint);
-    }
 }

@@ -39,6 +39,4 @@ public class Obstacle : Interactable
         base.Damage(bullet, hitPoint);
         bullet.Deactive();
     }
-
-    public override void Break() => base.Break();
 }

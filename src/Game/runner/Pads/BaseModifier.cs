@@ -75,7 +75,7 @@ public abstract class BaseModifier : Behaviour
         while (t < 1.1f)
         {
             apply(start, height, t);
-            t += speed * Time.DeltaTime;
+            t += speed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
         }
     }

@@ -40,7 +40,7 @@ public class SpeedModifier : BaseModifier
         while (true)
         {
             follower.FollowSpeed = start + (targetSpeed - start) * Mathx.Clamp01(t);
-            t += m_AccelerationSpeed * Time.DeltaTime;
+            t += m_AccelerationSpeed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
             if (t >= 1.1f) yield break;
         }

@@ -42,7 +42,7 @@ public class SpeedSystem : BaseRunnerSystem
             // The end of the run stops the runner; a ramp begun during the run gives way to that.
             if (playing && !TrackRules.IsPlaying) yield break;
             follower.FollowSpeed = start + (targetSpeed - start) * Mathx.Clamp01(t);
-            t += m_AccelerationSpeed * Time.DeltaTime;
+            t += m_AccelerationSpeed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
             if (t >= 1.1f) yield break;
         }

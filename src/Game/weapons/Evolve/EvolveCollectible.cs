@@ -134,7 +134,7 @@ public class EvolveCollectible : Interactable
             while (elapsed < FlightTime && !targetObject.IsDestroyed)
             {
                 var goal = cam.ScreenToWorldPoint(new Vector3(aim.X, aim.Y, cam.FieldOfView * 0.25f));
-                elapsed += Time.DeltaTime;
+                elapsed += Context.Clock.DeltaTime;
                 targetObject.Transform.Position = start + (goal - start) * MathF.Min(elapsed / FlightTime, 1f);
                 yield return null;
             }
@@ -153,7 +153,7 @@ public class EvolveCollectible : Interactable
         float elapsed = 0f;
         while (elapsed < 0.5f && !targetObject.IsDestroyed)
         {
-            elapsed += Time.DeltaTime;
+            elapsed += Context.Clock.DeltaTime;
             t.LocalScale = from * (1f - MathF.Min(elapsed / 0.5f, 1f));
             yield return null;
         }
