@@ -12,6 +12,7 @@ using Tamrock.RunnerGenerator;
 //   levels:   every authored level played through by the autoplay pilot: simulated seconds per wall second.
 //   board:    the weapon board with every cell open, eight inventory cards and one card dragged about:
 //             ms per frame (median, p99) and bytes per frame while dragging.
+//   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
 //   save:     one save of a full record (with the flush to disk): bytes allocated, median and p99 time, and
 //             what the saves of a whole level (autosave, level end, next level) cost per frame.
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
@@ -22,6 +23,7 @@ Bench.WarmUp();
 if (only.Count == 0 || only.Contains("heaviest")) ok &= Bench.Heaviest();
 if (only.Count == 0 || only.Contains("levels")) ok &= Bench.Levels();
 if (only.Count == 0 || only.Contains("board")) ok &= BoardBench.Run();
+if (only.Count == 0 || only.Contains("spin")) ok &= SpinBench.Run();
 if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();

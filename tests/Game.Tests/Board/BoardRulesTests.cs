@@ -103,7 +103,7 @@ public class BoardRulesTests
     {
         using var rig = new BoardRig();
         for (int i = 0; i < 8; i++) rig.Add("1x1", CardType.Range);
-        var node = TrackObjectTemplates.Piece(new LevelObjectData { template = "Piece", cardType = CardType.Evolve, rarity = 1 })!;
+        var node = TrackObjectTemplates.Piece(new LevelObjectData { template = "Piece", cardType = CardType.Evolve, rarity = WheelDatas.Rare })!;
         node.Transform.Position = rig.Board.Transform.Position + new Vector3(-7.5f, 1f, 1f);
         rig.Step(2);
         var piece = node.GetComponentInChildren<CollectiblePiece>()!;

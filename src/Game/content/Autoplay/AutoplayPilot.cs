@@ -290,6 +290,7 @@ public sealed partial class AutoplayPilot : IInputSource
                 return 40f;
             case CollectibleMoney money:
                 return money.m_State == Interactable.State.None ? -2f : 0f;
+            case SpinCard spin: return SpinCardValue(spin);
             default:
                 return BoardPieceValue(item);
         }

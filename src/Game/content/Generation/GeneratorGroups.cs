@@ -58,6 +58,8 @@ public static class GeneratorGroups
             list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 6f, offset = Lane(rng), count = 4, step = 2.5f });
         }),
 
+        new(PieceCardName, Band.Medium, 2, 4f, (list, d, rng) => list.Add(Piece(d, rng))),
+
         // Hard: aiming enemies, barriers to steer round, double blocks.
         new("Aimers", Band.Hard, 4, 4f, (list, d, rng) =>
             list.Add(Enemy(0f, 2, 5f, 4 + d / 3, ObstacleEnemy.Type.Aiming))),
@@ -87,6 +89,52 @@ public static class GeneratorGroups
             list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 5f, offset = 0f, height = 3f, count = 3, step = 2.5f });
         }),
     };
+
+    /// <summary>A prize wheel to shoot at and touch: the generator sets one early in every level, a second later on.</summary>
+    public static readonly GroupRecipe SpinCard = new(SpinCardGroupName, Band.Medium, 1, 4f, (list, d, rng) => list.Add(Spin(d, rng)));
+
+    public const string SpinCardGroupName = "SpinCard";
+
+    /// <summary>A board piece; every level from the second on gets a couple, whatever the shuffle draws.</summary>
+    public const string PieceCardName = "PieceCard";
+
+    private static readonly CardType[] s_pieceKinds = { CardType.FireRate, CardType.Range, CardType.FireRate, CardType.Range, CardType.Evolve, CardType.Skill };
+    private static readonly CardType[] s_prizeKinds = { CardType.FireRate, CardType.Range, CardType.Evolve, CardType.Skill, CardType.Gun };
+    private static readonly WheelDatas[] s_rarities = { WheelDatas.Common, WheelDatas.Rare, WheelDatas.Epic, WheelDatas.Legendary };
+
+    /// <summary>A board piece: mostly fire rate and range, rarer the further the levels go.</summary>
+    private static LevelObjectData Piece(int d, RandomSource rng)
+    {
+        var kind = s_pieceKinds[rng.Range(0, s_pieceKinds.Length)];
+        int rarity = rng.Value < 0.15f + d / 60f ? Math.Min(2, 1 + d / 15) : 0;
+        return new LevelObjectData
+        {
+            template = TrackObjectTemplates.PieceName,
+            offset = Lane(rng),
+            cardType = kind,
+            rarity = s_rarities[rarity],
+            cardLevel = 1,
+            skill = kind == CardType.Skill ? rng.Range(0, 5) : 0,
+        };
+    }
+
+    private static LevelObjectData Spin(int d, RandomSource rng)
+    {
+        var kind = s_prizeKinds[rng.Range(0, d < 6 ? 2 : s_prizeKinds.Length)];
+        // Most wheels aim at Rare; later levels now and then at Epic or Legendary.
+        float roll = rng.Value;
+        var target = roll < 0.2f ? WheelDatas.Common : roll < 0.7f || d < 5 ? WheelDatas.Rare : roll < 0.93f ? WheelDatas.Epic : WheelDatas.Legendary;
+        return new LevelObjectData
+        {
+            template = TrackObjectTemplates.SpinCardName,
+            offset = Lane(rng),
+            rarity = target,
+            card = kind,
+            cardLevel = target == WheelDatas.Legendary ? 1 : 1 + (d >= 12 && rng.Value < 0.3f ? 1 : 0),
+            skillType = kind == CardType.Skill ? rng.Range(0, 5) : 0,
+            slices = new[] { 55f, 25f, 15f, 5f },
+        };
+    }
 
     private static float Lane(RandomSource rng) => Lanes[rng.Range(0, Lanes.Length)];
 

@@ -34,6 +34,7 @@ public static class RunnerTemplate
         runner.m_RotationContainer = turn;
         BuildBody(turn, runner);
         runner.m_RunnerShooterController = BuildGun(turn);
+        TrackObjectTemplates.SpinCardStands(root, runner.m_RunnerShooterController);
 
         runner.m_MovementSystem = root.AddComponent<HorizontalMovementSystem>();
         var speed = root.AddComponent<SpeedSystem>();

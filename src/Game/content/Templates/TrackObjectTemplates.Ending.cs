@@ -148,7 +148,7 @@ public static partial class TrackObjectTemplates
         Prims.Cylinder("Pedestal", look, Pedestal, new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.7f, 1.3f));
         Prims.Cylinder("Rim", look, TrophyGold, new Vector3(0f, 0.72f, 0f), new Vector3(1.36f, 0.06f, 1.36f));
         var cup = Prims.Node("Cup", look, new Vector3(0f, 0.75f, 0f));
-        cup.AddComponent<Spinner>().m_DegreesPerSecond = 60f;
+        cup.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 60f, 0f);
         Prims.Cylinder("Stem", cup, TrophyGold, new Vector3(0f, 0.25f, 0f), new Vector3(0.16f, 0.5f, 0.16f));
         Prims.Cylinder("Foot", cup, TrophyGold, new Vector3(0f, 0.04f, 0f), new Vector3(0.55f, 0.08f, 0.55f));
         Prims.Sphere("Bowl", cup, TrophyGold, new Vector3(0f, 0.78f, 0f), new Vector3(0.75f, 0.62f, 0.75f));
@@ -179,7 +179,7 @@ public static partial class TrackObjectTemplates
     {
         var gun = Prims.Node(name, parent, new Vector3(0f, 2.35f, 0f));
         gun.Transform.LocalScale = new Vector3(size);
-        gun.AddComponent<Spinner>().m_DegreesPerSecond = -90f;
+        gun.AddComponent<Rotate>().eulerAngles = new Vector3(0f, -90f, 0f);
         Prims.Cube("Body", gun, body, new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.24f, 0.8f));
         Prims.Cube("Stripe", gun, accent, new Vector3(0f, 0.13f, 0f), new Vector3(0.21f, 0.04f, 0.7f));
         Prims.Cylinder("Barrel", gun, Palette.Metal, new Vector3(0f, 0.02f, 0.55f), new Vector3(0.1f, 0.4f, 0.1f), new Vector3(90f, 0f, 0f));

@@ -16,7 +16,7 @@ public static partial class TrackObjectTemplates
     public static Node? Piece(LevelObjectData? o)
     {
         var kind = o?.cardType ?? CardType.FireRate;
-        int rarity = Math.Clamp(o?.rarity ?? 0, 0, 3);
+        int rarity = Math.Clamp((int)(o?.rarity ?? WheelDatas.Common), 0, 3);
         int skill = Math.Clamp(o?.skill ?? 0, 0, 4);
         string id = BoardRules.IdFor(kind, skill, rarity) ?? "1x1";
         var template = EngineContext.Current.Templates.Get(AttachmentManager.CardTemplateName(id));
@@ -34,7 +34,7 @@ public static partial class TrackObjectTemplates
         glow.BlobShadow = true;
 
         var holder = Prims.Node("Card", node, new Vector3(0f, 1.15f, 0f));
-        holder.AddComponent<Spinner>().m_DegreesPerSecond = 60f;
+        holder.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 60f, 0f);
         var cardNode = template.Instantiate(holder);
         var card = cardNode.GetComponent<Attachment>()!;
         card.m_CardType = kind;

@@ -274,7 +274,7 @@ public static partial class TrackObjectTemplates
     private static Node Coins(Node parent)
     {
         var spin = Prims.Node("Coins", parent, new Vector3(0f, 0.75f, 0f));
-        spin.AddComponent<Spinner>().m_DegreesPerSecond = 120f;
+        spin.AddComponent<Rotate>().eulerAngles = new Vector3(0f, 120f, 0f);
         for (int i = 0; i < 3; i++)
             Prims.Cylinder("Coin" + i, spin, i == 1 ? Palette.GoldDark : Palette.Gold, new Vector3(0f, (i - 1) * 0.16f, 0f), new Vector3(0.7f, 0.1f, 0.7f), new Vector3(0f, 0f, 0f));
         Prims.Cube("Note", spin, Palette.Banknote, new Vector3(0f, 0.26f, 0f), new Vector3(0.7f, 0.06f, 0.36f), new Vector3(0f, 25f, 0f));
@@ -432,6 +432,7 @@ public static partial class TrackObjectTemplates
         ctx.Templates.Register(MoneyName, () => Money(null));
         ctx.Templates.Register(MoneyBoxName, () => MoneyBox(null));
         ctx.Templates.Register(SoldierCardName, () => SoldierCard(null));
+        ctx.Templates.Register(SpinCardName, () => SpinCard(null));
         ctx.Templates.Register(FinishLineName, () => FinishLine(10f));
         ctx.Templates.Register(FinalWallName, () => FinalWall(10f));
         ctx.Templates.Register(JumpPadName, () => JumpPad(null));
@@ -455,6 +456,7 @@ public static partial class TrackObjectTemplates
         SpeedPadName => SpeedPad(o),
         EvolveBlockName => EvolveBlock(o),
         PieceName => Piece(o),
+        SpinCardName => SpinCard(o),
         _ => Unknown(template, log),
     };
 

@@ -89,6 +89,7 @@ public static class LevelSceneBuilder
         }
         PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, finalWall, 0f, 0f, 0f);
         Tamrock.Game.BoardContent.Build(level, track, finalWall, runner, preset);
+        TrackObjectTemplates.SpinConveyor(track, level.finish).SetParent(objects, true);
         Scenery.Build(track, width, level.name, finalWall + RunOut, level.scenery);
         return manager;
     }

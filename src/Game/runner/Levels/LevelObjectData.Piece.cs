@@ -7,12 +7,6 @@ public partial class LevelObjectData
     /// <summary>"Piece": the card's kind ("Range", "FireRate", "Evolve", "Gun", "Skill").</summary>
     public CardType cardType = CardType.FireRate;
 
-    /// <summary>"Piece": rarity 0 (Common) to 3 (Legendary); it picks the card's template from its family.</summary>
-    public int rarity;
-
-    /// <summary>"Piece": card level 1 to 3.</summary>
-    public int cardLevel = 1;
-
     /// <summary>"Piece": skill type 0 to 4 (FIRE, ICE, BLOOD, LIGHTNING, POISON) of a "Skill" card.</summary>
     public int skill;
 

@@ -14,7 +14,7 @@ namespace Tamrock.RunnerGenerator;
 /// merge of two equal cards, the capacity and damage-per-second read-outs and the first level's hints. It is
 /// shown at the finish (its node becomes active there) and can also be entered by the runner.
 /// </summary>
-public class Simulation : Interactable
+public class Simulation : Interactable, ISpinPrizeTarget
 {
     /// <summary>One inventory place.</summary>
     [Serializable]
@@ -76,6 +76,8 @@ public class Simulation : Interactable
     protected override void Start()
     {
         base.Start();
+        // The level's prize wheels hand their cards to this board.
+        SpinPrizeBoard.Current = this;
         if (m_VCamBoard != null) LevelManager.Instance?.SelectCamera(m_VCamBoard, 0f);
         if (m_EnteredSimulations)
         {
@@ -96,6 +98,15 @@ public class Simulation : Interactable
             runner.newWeapon = false;
         }
     }
+
+    protected override void OnDestroy()
+    {
+        if (SpinPrizeBoard.Current == this) SpinPrizeBoard.Current = null;
+    }
+
+    int ISpinPrizeTarget.EmptyCapacity => m_EmptyCapacity;
+
+    void ISpinPrizeTarget.AddAttachment(string id, CardType type, int level, int skillType) => AddAttachment(id, type, level, skillType);
 
     private void ShowTutorial1()
     {
