@@ -23,13 +23,13 @@ public class CubeController : SingletonComponent<CubeController>
 
         public void IncreaseFireRate(float value) => m_FireRate += value;
 
-        public void DecreaseFireRate(float value) => m_FireRate = Mathx.Clamp(m_FireRate - value, 0.1f, 99999f);
+        public void DecreaseFireRate(float value) => m_FireRate = Mathx.Clamp(m_FireRate - value, 0.1f, RunnerShooterController.NumberCeiling);
 
         public void SetFireRate(float value) => m_FireRate = value;
 
         public void IncreaseRange(float value) => m_Range += value;
 
-        public void DecreaseRange(float value) => m_Range = Mathx.Clamp(m_Range - value, 1f, 99999f);
+        public void DecreaseRange(float value) => m_Range = Mathx.Clamp(m_Range - value, 1f, RunnerShooterController.NumberCeiling);
 
         public void SetRange(float value) => m_Range = value;
     }

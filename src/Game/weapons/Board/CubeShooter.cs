@@ -25,7 +25,7 @@ public class CubeShooter : Behaviour
 
         public void IncreaseDamage(float value) => m_Damage += value;
 
-        public void DecreaseDamage(float value) => m_Damage = Mathx.Clamp(m_Damage - value, 0f, 99999f);
+        public void DecreaseDamage(float value) => m_Damage = Mathx.Clamp(m_Damage - value, 0f, RunnerShooterController.NumberCeiling);
 
         public void SetDamage(float value) => m_Damage = value;
 
