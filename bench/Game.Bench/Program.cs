@@ -6,9 +6,13 @@ using Tamrock.Plugins.Publisher;
 using Tamrock.RunnerGenerator;
 
 // Headless game benchmarks. Run: dotnet run --project bench/Game.Bench -c Release [-- heaviest|levels|allocs]
-//   heaviest: the busiest moment of the densest level - every track object present, the gun at fire rate 5
-//             with three bullets a shot: ms per frame (median, p99) and bytes per frame in steady state.
+//   heaviest: the busiest moment of the densest level - every track object present (its whole ending stretch
+//             standing too), the gun at fire rate 5 with three bullets a shot: ms per frame (median, p99) and
+//             bytes per frame in steady state.
 //   levels:   every authored level played through by the autoplay pilot: simulated seconds per wall second.
+//   board:    the weapon board with every cell open, eight inventory cards and one card dragged about:
+//             ms per frame (median, p99) and bytes per frame while dragging.
+//   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
 //   save:     one save of a full record (with the flush to disk): bytes allocated, median and p99 time, and
 //             what the saves of a whole level (autosave, level end, next level) cost per frame.
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
@@ -18,6 +22,8 @@ bool ok = true;
 Bench.WarmUp();
 if (only.Count == 0 || only.Contains("heaviest")) ok &= Bench.Heaviest();
 if (only.Count == 0 || only.Contains("levels")) ok &= Bench.Levels();
+if (only.Count == 0 || only.Contains("board")) ok &= BoardBench.Run();
+if (only.Count == 0 || only.Contains("spin")) ok &= SpinBench.Run();
 if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
 if (only.Count == 0 || only.Contains("horizon")) ok &= HorizonBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
@@ -71,6 +77,8 @@ internal static class Bench
                 Console.WriteLine($"   first thing ahead of the muzzle: {first.Collider.Node.Name} at {first.Distance:F1} m (layer {first.Collider.Layer}); muzzle {muzzle.Position} fwd {muzzle.Forward}");
         }
         Console.WriteLine($"   level {runner.Node.Scene.Name}: {host.Context.Physics.ColliderCount} colliders, {host.Context.FindAll<Interactable>().Count} track objects");
+        var ending = host.Context.FindFirst<Tamrock.RunnerGenerator.Ending.RunnerEndingGenerator>();
+        Console.WriteLine($"   ending stretch: {ending?.m_Platforms.Count ?? 0} platforms, {ending?.m_Objects.Count ?? 0} obstacles standing");
 
         for (int i = 0; i < 600; i++) { MaxOut(shooter); host.Step(); } // warm-up: jit, pools and effect copies fill
 

@@ -102,6 +102,7 @@ public sealed class DesktopHost : Host
             _input = new RaylibInput();
             InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
+            ctx.SetService<IHapticDevice>(new Haptics.SilentHapticDevice());
             BootProbe.Mark("audio");
             UpdateViewport();
 

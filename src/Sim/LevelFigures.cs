@@ -50,8 +50,8 @@ public static class LevelFigures
         }
     }
 
-    /// <summary>Spin-card wheels collected in the level. There are no spin wheels yet: fill this in with them.</summary>
-    public static int SpinsCollected() => 0;
+    /// <summary>Spin cards the runner touched in the level (each one's wheel turns at the finish).</summary>
+    public static int SpinsCollected() => Weapon?.SpinCardsCollected ?? 0;
 
     /// <summary>The level runner's weapon, when a level with a runner is loaded.</summary>
     public static RunnerShooterController? Weapon

@@ -26,7 +26,10 @@ public sealed class LevelWatch
 
     public float FireRate { get; private set; }
     public float Range { get; private set; }
+    /// <summary>The highest stage the weapon reached during the level (the finish puts the evolution back).</summary>
     public int Stage { get; private set; }
+
+    private int _bestStage;
 
     /// <summary>The phase seen last.</summary>
     public Phase Phase => _last;
@@ -38,6 +41,7 @@ public sealed class LevelWatch
         Seconds = 0;
         LevelIndex = -1;
         Name = "";
+        _bestStage = 0;
         Result = null;
     }
 
@@ -57,6 +61,8 @@ public sealed class LevelWatch
             Name = gm.GetLevel(LevelIndex);
         }
 
+        if (Result == null && phase == Phase.Playing) _bestStage = Math.Max(_bestStage, LevelFigures.Stage);
+
         if (Result == null && phase is Phase.Completed or Phase.Failed)
         {
             Result = phase == Phase.Completed ? LevelResult.Completed : LevelResult.Failed;
@@ -71,7 +77,7 @@ public sealed class LevelWatch
     {
         FireRate = LevelFigures.FireRate;
         Range = LevelFigures.Range;
-        Stage = LevelFigures.Stage;
+        Stage = Math.Max(_bestStage, LevelFigures.Stage);
     }
 
     /// <summary>The window's record, with the save's figures as they stand now.</summary>

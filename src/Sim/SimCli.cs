@@ -11,7 +11,7 @@ namespace Boltrun.Sim;
 public static class SimCli
 {
     /// <summary>Subcommands of the level runner, each made by its own file from the output and error writers.</summary>
-    private static readonly Func<TextWriter, TextWriter, Command>[] s_subcommands = [GenerateCommand.Make];
+    private static readonly Func<TextWriter, TextWriter, Command>[] s_subcommands = [GenerateCommand.Make, SoakCommand.Make];
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
     {

@@ -49,11 +49,14 @@ public sealed class LevelRunnerTests : IDisposable
             Assert.True(l.GetProperty("frames").GetInt32() > 300);
             Assert.True(l.GetProperty("levelCoins").GetInt64() > 0, "coins were picked up");
             Assert.Equal(0, l.GetProperty("errors").GetInt32());
-            Assert.Equal(-1, l.GetProperty("highScore").GetInt32());
-            Assert.Equal(1, l.GetProperty("stage").GetInt32());
-            Assert.Equal(1, l.GetProperty("boardCards").GetInt32()); // the first-start gun card
+            // The ending's platforms and the evolve blocks: the best platform so far, the best stage of the level.
+            Assert.InRange(l.GetProperty("highScore").GetInt32(), -1, 40);
+            Assert.InRange(l.GetProperty("stage").GetInt32(), 1, 7);
+            Assert.True(l.GetProperty("boardCards").GetInt32() >= 1); // the first-start gun card, and what the pilot placed
         }
+        Assert.True(lines[1].GetProperty("boardCards").GetInt32() >= lines[0].GetProperty("boardCards").GetInt32(), "the board grows");
         Assert.True(lines[1].GetProperty("coins").GetInt64() > lines[0].GetProperty("coins").GetInt64(), "the second level's coins were banked");
+        Assert.True(lines[1].GetProperty("highScore").GetInt32() >= lines[0].GetProperty("highScore").GetInt32(), "the high score only grows");
         var summary = lines[2].GetProperty("summary");
         Assert.Equal(new[] { "summary" }, Names(lines[2]));
         Assert.Equal(s_summaryFields, Names(summary));

@@ -73,6 +73,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 {
                     case Image img: DrawImage(img); break;
                     case TextLabel label: DrawText(label); break;
+                    case MeshGraphic mesh when WorldChartRenderer.DrawsInWorld(mesh): continue;
                     case MeshGraphic mesh: DrawMeshGraphic(mesh); break;
                     case UiParticleEmitter emitter: DrawParticles(emitter); break;
                     default: continue;

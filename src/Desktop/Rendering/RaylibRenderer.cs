@@ -19,6 +19,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ShaderProgram _sdf;
     private readonly SceneRenderer _scene;
     private readonly WorldTextRenderer _worldText;
+    private readonly WorldChartRenderer _worldCharts;
     private readonly InterfaceRenderer _interface;
     private readonly ParticleRenderer _particles;
     private string? _screenshotPath;
@@ -35,6 +36,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _sdf = sdf;
         _scene = new SceneRenderer(_meshes, lit, sky);
         _worldText = new WorldTextRenderer(Text, sdf);
+        _worldCharts = new WorldChartRenderer(font, sdf);
         _particles = new ParticleRenderer(font, sdf, _scene.SoftDisc);
         _interface = new InterfaceRenderer(font, Text, sdf, log, Path.Combine(AppContext.BaseDirectory, "assets", "textures"));
     }
@@ -148,6 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 _scene.Draw(ctx, cam, v, vp.Height);
                 _particles.Draw(ctx, cam, v);
+                _worldCharts.Draw(ctx, v);
                 _worldText.Draw(ctx, cam, v);
                 _scene.DrawOverlay();
             }

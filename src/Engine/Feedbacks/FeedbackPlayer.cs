@@ -11,7 +11,11 @@ namespace Boltrun.Engine;
 /// </summary>
 public class FeedbackPlayer : Behaviour
 {
-    private Routine? _completion;
+    // One watcher routine per player, kept alive between plays, ends the playing flag: a play starts no
+    // routine of its own, so playing a feedback every shot allocates nothing.
+    private Routine? _watcher;
+    private WaitUntil? _untilPlaying;
+    private double _endsAt;
     private float _durationMultiplier = 1f;
     private bool _warnedInactive;
 
@@ -106,11 +110,21 @@ public class FeedbackPlayer : Behaviour
         {
             for (int i = Steps.Count - 1; i >= 0; i--) PlayStep(Steps[i], position, k);
         }
-        if (_completion != null) StopRoutine(_completion);
+        float total = TotalDuration;
+        if (total <= 0f)
+        {
+            IsPlaying = false;
+            Completed.Invoke();
+            Played.Invoke();
+            return;
+        }
+        _endsAt = float.IsInfinity(total) ? double.PositiveInfinity : Now + total;
         IsPlaying = true;
-        _completion = StartRoutine(WaitForEnd(TotalDuration));
+        if (_watcher == null || _watcher.IsDone) _watcher = StartRoutine(Watch());
         Played.Invoke();
     }
+
+    private double Now => TimeScale == FeedbackTimeScale.Unscaled ? Context.Clock.UnscaledTimeAsDouble : Context.Clock.TimeAsDouble;
 
     private static void PlayStep(FeedbackStep? s, Vector3 position, float intensity)
     {
@@ -118,13 +132,24 @@ public class FeedbackPlayer : Behaviour
         s.Play(position, intensity);
     }
 
-    private IEnumerator WaitForEnd(float seconds)
+    private IEnumerator Watch()
     {
-        if (float.IsInfinity(seconds)) yield break;
-        if (seconds > 0f) yield return TimeScale == FeedbackTimeScale.Unscaled ? new WaitRealSeconds(seconds) : new WaitSeconds(seconds);
-        IsPlaying = false;
-        _completion = null;
-        Completed.Invoke();
+        _untilPlaying ??= new WaitUntil(() => IsPlaying);
+        while (true)
+        {
+            if (!IsPlaying)
+            {
+                yield return _untilPlaying;
+                continue;
+            }
+            if (Now >= _endsAt - 1e-7)
+            {
+                IsPlaying = false;
+                Completed.Invoke();
+                continue;
+            }
+            yield return null;
+        }
     }
 
     public void Stop() => Stop(NodeRef != null ? Transform.Position : Vector3.Zero, 1f);
@@ -133,8 +158,6 @@ public class FeedbackPlayer : Behaviour
     {
         foreach (var s in Steps)
             if (s != null && !s.IsDestroyed) s.Stop(position, intensity);
-        if (_completion != null) StopRoutine(_completion);
-        _completion = null;
         bool was = IsPlaying;
         IsPlaying = false;
         if (was) Stopped.Invoke();
@@ -169,6 +192,5 @@ public class FeedbackPlayer : Behaviour
     {
         // Routines end with the node; the flag must not stay up.
         IsPlaying = false;
-        _completion = null;
     }
 }

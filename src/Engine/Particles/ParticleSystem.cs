@@ -20,11 +20,9 @@ public sealed class ParticleSystem : Behaviour
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private readonly RandomSource _rng = new(Interlocked.Increment(ref s_seed));
-    private float _cycleTime;
+    private EmissionClock _clock;
     private float _delayLeft;
-    private float _emitCarry;
     private bool _playing;
-    private bool _emitting;
     private bool _paused;
     private bool _hadParticles;
 
@@ -68,12 +66,12 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => _count;
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting => _clock.Emitting;
     public bool IsStopped => !_playing && _count == 0;
-    public bool IsAlive => _emitting || _count > 0;
+    public bool IsAlive => _clock.Emitting || _count > 0;
 
     /// <summary>Seconds into the current emission cycle.</summary>
-    public float Time => _cycleTime;
+    public float Time => _clock.Time;
 
     public Vector3 GetWorldPosition(in Particle p) =>
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
@@ -115,24 +113,22 @@ public sealed class ParticleSystem : Behaviour
         }
         _paused = false;
         Wake();
-        if (_emitting) return;
+        if (_clock.Emitting) return;
         _playing = true;
-        _emitting = true;
-        _cycleTime = 0f;
+        _clock.Restart();
         _delayLeft = StartDelay;
-        _emitCarry = 0f;
     }
 
     private void StopSelf()
     {
-        _emitting = false;
+        _clock.Emitting = false;
         _paused = false;
     }
 
     private void ClearSelf()
     {
         _count = 0;
-        if (!_emitting) _playing = false;
+        if (!_clock.Emitting) _playing = false;
     }
 
     /// <summary>Emits particles at once, whether or not the system is playing.</summary>
@@ -164,7 +160,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnDisable()
     {
         Context.Rendering.ListOf<ParticleSystem>().Remove(this);
-        _emitting = false;
+        _clock.Emitting = false;
         _playing = false;
         _count = 0;
     }
@@ -175,7 +171,7 @@ public sealed class ParticleSystem : Behaviour
         var clock = Context.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         // Idle (nothing emitting, nothing alive): off the frame list until played or emitted again.
-        if (!_emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
+        if (!_clock.Emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
     }
 
     private void Wake()
@@ -187,10 +183,10 @@ public sealed class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) return;
-        if (_emitting) Emission(dt);
+        if (_clock.Emitting) Emission(dt);
         StepParticles(dt);
         if (_count > 0) _hadParticles = true;
-        if (!_emitting && _count == 0 && _playing)
+        if (!_clock.Emitting && _count == 0 && _playing)
         {
             _playing = false;
             if (_hadParticles) Finish();
@@ -206,28 +202,10 @@ public sealed class ParticleSystem : Behaviour
             dt = -_delayLeft;
             _delayLeft = 0f;
         }
-        float duration = MathF.Max(0.0001f, Duration);
-        float prev = _cycleTime;
-        float next = prev + dt;
-        FireBursts(prev, MathF.Min(next, duration));
-        _emitCarry += RateOverTime * dt;
-        int n = (int)_emitCarry;
-        _emitCarry -= n;
-        for (int i = 0; i < n; i++) EmitOne();
-        if (next >= duration)
-        {
-            if (Looping)
-            {
-                next -= duration * MathF.Floor(next / duration);
-                FireBursts(0f, next);
-            }
-            else
-            {
-                _emitting = false;
-                next = duration;
-            }
-        }
-        _cycleTime = next;
+        var step = _clock.Advance(dt, Duration, RateOverTime, Looping);
+        FireBursts(step.From, step.To);
+        for (int i = 0; i < step.Count; i++) EmitOne();
+        if (step.Wrapped) FireBursts(0f, step.WrapTo);
     }
 
     // Consecutive steps cover [0, a), [a, b)... so each burst fires exactly once per cycle.

@@ -16,10 +16,8 @@ public sealed class UiParticleEmitter : Graphic
     private int _count;
     private static int s_seed = 104729;
     private readonly RandomSource _rng = new(Interlocked.Increment(ref s_seed));
-    private float _cycleTime;
-    private float _emitCarry;
+    private EmissionClock _clock;
     private bool _playing;
-    private bool _emitting;
 
     public UiParticleEmitter() => RaycastTarget = false;
 
@@ -78,31 +76,29 @@ public sealed class UiParticleEmitter : Graphic
     public ReadOnlySpan<UiParticle> Particles => _particles.AsSpan(0, _count);
     public int ParticleCount => _count;
     public bool IsPlaying => _playing;
-    public bool IsEmitting => _emitting;
-    public bool IsAlive => _emitting || _count > 0;
+    public bool IsEmitting => _clock.Emitting;
+    public bool IsAlive => _clock.Emitting || _count > 0;
 
     /// <summary>Starts a cycle. An emitter that is not shown (its screen never opened) has nothing to show and stays still.</summary>
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
         _playing = true;
-        _emitting = true;
-        _cycleTime = 0f;
-        _emitCarry = 0f;
+        _clock.Restart();
         ArrivedCount = 0;
         if (Bursts.Count > 0) EmitBursts(0f, 1e-6f);
     }
 
     public void Stop(bool clear = false)
     {
-        _emitting = false;
+        _clock.Emitting = false;
         if (clear) Clear();
     }
 
     public void Clear()
     {
         _count = 0;
-        if (!_emitting) _playing = false;
+        if (!_clock.Emitting) _playing = false;
     }
 
     public void Emit(int count)
@@ -122,7 +118,7 @@ public sealed class UiParticleEmitter : Graphic
         base.OnDisable();
         _count = 0;
         _playing = false;
-        _emitting = false;
+        _clock.Emitting = false;
     }
 
     protected internal override void Update()
@@ -136,37 +132,20 @@ public sealed class UiParticleEmitter : Graphic
     {
         if (!(dt >= 0f)) return;
         if (!TryGetFrame(out var root, out var canvas)) return;
-        if (_emitting)
+        if (_clock.Emitting)
         {
-            float duration = MathF.Max(0.0001f, Duration);
-            float prev = _cycleTime, next = prev + dt;
+            var step = _clock.Advance(dt, Duration, RateOverTime, Looping);
             // The burst at 0 went out in Play; later bursts as their time passes.
-            EmitBursts(prev + 1e-6f, MathF.Min(next, duration) + (next >= duration ? 1e-6f : 0f));
-            _emitCarry += RateOverTime * dt;
-            int n = (int)_emitCarry;
-            _emitCarry -= n;
-            if (n > 0)
+            EmitBursts(step.From + 1e-6f, step.To + (step.ReachedEnd ? 1e-6f : 0f));
+            if (step.Count > 0)
             {
                 var origin = EmitterOrigin(root, canvas);
-                for (int i = 0; i < n; i++) EmitOne(origin);
+                for (int i = 0; i < step.Count; i++) EmitOne(origin);
             }
-            if (next >= duration)
-            {
-                if (Looping)
-                {
-                    next -= duration * MathF.Floor(next / duration);
-                    EmitBursts(0f, next);
-                }
-                else
-                {
-                    _emitting = false;
-                    next = duration;
-                }
-            }
-            _cycleTime = next;
+            if (step.Wrapped) EmitBursts(0f, step.WrapTo);
         }
         StepParticles(dt, root, canvas);
-        if (!_emitting && _count == 0) _playing = false;
+        if (!_clock.Emitting && _count == 0) _playing = false;
     }
 
     private void EmitBursts(float from, float to)

@@ -17,6 +17,8 @@ public static class GameLayers
     public const int Board = 12;
     public const int Soldier = 13;
     public const int Ground = 14;
+    public const int BoardSlot = 15;
+    public const int EvolveCube = 17;
 
     public const string RunnerName = "Runner";
     public const string InteractableName = "Interactable";
@@ -25,6 +27,8 @@ public static class GameLayers
     public const string BoardName = "Board";
     public const string SoldierName = "Soldier";
     public const string GroundName = "Ground";
+    public const string BoardSlotName = "BoardSlot";
+    public const string EvolveCubeName = "EvolveCube";
 
     /// <summary>The engine's interface layer (5), which the interface cameras draw.</summary>
     public const string UI = "UI";
@@ -53,10 +57,15 @@ public static class GameLayers
         layers.Define(Board, BoardName);
         layers.Define(Soldier, SoldierName);
         layers.Define(Ground, GroundName);
+        layers.Define(BoardSlot, BoardSlotName);
+        layers.Define(EvolveCube, EvolveCubeName);
     }
 
     /// <summary>Mask of the layers whose colliders interact with track objects: the runner.</summary>
     public static int RunnerMask => 1 << Runner;
+
+    /// <summary>Mask of what a board card's downward rays look for: the grid cells and the sell area.</summary>
+    public static int BoardSlotMask => 1 << BoardSlot;
 
     /// <summary>Mask of what bullets can hit: damageable track objects, the board's targets and the range wall.</summary>
     public static int BulletImpactMask => (1 << Interactable) | (1 << RangeWall) | (1 << Board);

@@ -44,8 +44,9 @@ public class Runner : Behaviour
     public VirtualCamera? m_VCamFinish;
     public VirtualCamera? m_VCamWeaponSlot;
     public VirtualCamera? m_VCamWeaponSlotNext;
+    public FeedbackPlayer? m_BounceFeedbacks;
 
-    /// <summary>The board shown after the finish; a level without one hands over to the weapon-slot screen directly.</summary>
+    /// <summary>The board shown after the finish.</summary>
     public Interactable? m_Simulation;
     public RunnerShooterController? m_RunnerShooterController;
     public List<MeshRenderer> m_Renderers = new();
@@ -180,7 +181,7 @@ public class Runner : Behaviour
         if (gm == null || gm.m_State != GameManager.State.Playing) return;
         if (m_SplineController != null) m_SplineController.Direction = SplineDirection.Backward;
         m_JumpSystem?.Jump();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Bounce, 0.05f);
+        m_BounceFeedbacks?.Play(m_MovementContainer?.Transform.Position ?? Transform.Position, 1f);
         if (m_RunnerShooterController != null) m_RunnerShooterController.m_AllowShoot = false;
         _endBounce ??= EndBounce;
         Utilities.DelayedCall(1f, _endBounce);
@@ -201,9 +202,9 @@ public class Runner : Behaviour
         if (hasBoard) m_Simulation!.Node.SetActive(true);
         m_RunnerShooterController?.SetupFinishCards();
         m_RunnerShooterController?.ResetYear();
-        // Without a board the weapon-slot screen and its next button come up at once, so no level can end
-        // with the player stuck in front of the final wall.
-        if (!hasBoard) EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
+        // When neither the spin wheels nor the board will open the weapon-slot screen, it opens by itself,
+        // so no level can end with the player stuck in front of the final wall.
+        WeaponSlotOpener.Begin();
     }
 
     private static void SelectCamera(VirtualCamera? cam) => LevelManager.Instance?.SelectCamera(cam!, 0f);

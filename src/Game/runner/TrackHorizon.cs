@@ -16,13 +16,22 @@ public class TrackHorizon : Behaviour
     /// <summary>Objects fall dormant again this far behind the runner, out of every camera's sight.</summary>
     public float m_SleepBehind = 50f;
 
+    /// <summary>An object found this far from where it was placed has a life of its own and is never put back to sleep.</summary>
+    public float m_MovedFar = 5f;
+
     public Runner? m_Runner;
 
     private Node[] _items = Array.Empty<Node>();
-    private float[] _along = Array.Empty<float>();
+    // Each object's nearest and farthest reach along the track: objects wake in the order of the first and
+    // fall dormant in the order of the second.
+    private float[] _from = Array.Empty<float>();
+    private float[] _to = Array.Empty<float>();
+    private int[] _byFrom = Array.Empty<int>();
+    private int[] _byTo = Array.Empty<int>();
+    private System.Numerics.Vector3[] _placedAt = Array.Empty<System.Numerics.Vector3>();
     private readonly List<Body> _bodies = new();
-    private int _awakeFrom;
-    private int _awakeTo;
+    private int _woken;
+    private int _slept;
 
     /// <summary>Put on the node of the level's objects once they are all placed.</summary>
     public static TrackHorizon Attach(Node objects, Runner runner)
@@ -33,7 +42,7 @@ public class TrackHorizon : Behaviour
     }
 
     /// <summary>Objects awake now (for benchmarks and tests).</summary>
-    public int AwakeCount => _awakeTo - _awakeFrom;
+    public int AwakeCount => _woken - _slept;
 
     // After the level's own hooks ran: every listener is registered; only the frame hooks and physics stop.
     protected override void Start()
@@ -41,16 +50,43 @@ public class TrackHorizon : Behaviour
         var path = m_Runner?.m_SplineController?.Path;
         if (path == null) return;
         var kids = Node.Children;
-        _items = new Node[kids.Count];
-        _along = new float[kids.Count];
-        for (int i = 0; i < kids.Count; i++)
+        int n = kids.Count;
+        _items = new Node[n];
+        _from = new float[n];
+        _to = new float[n];
+        _placedAt = new System.Numerics.Vector3[n];
+        for (int i = 0; i < n; i++)
         {
-            _items[i] = kids[i];
-            _along[i] = path.Project(kids[i].Transform.Position).Distance;
+            var kid = kids[i];
+            var root = kid.Transform.Position;
+            // A long object (the ending's stretch of platforms) reaches as far along the track as its farthest part.
+            float reach = MathF.Sqrt(FarthestSquared(kid, root));
+            float along = path.Project(root).Distance;
+            _items[i] = kid;
+            _placedAt[i] = root;
+            _from[i] = along - reach;
+            _to[i] = along + reach;
         }
-        Array.Sort(_along, _items);
-        foreach (var n in _items) n.Dormant = true;
+        _byFrom = Order(_from);
+        _byTo = Order(_to);
+        foreach (var item in _items) item.Dormant = true;
         Refresh();
+    }
+
+    private static int[] Order(float[] keys)
+    {
+        var order = new int[keys.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort((float[])keys.Clone(), order);
+        return order;
+    }
+
+    private static float FarthestSquared(Node n, System.Numerics.Vector3 from)
+    {
+        float best = System.Numerics.Vector3.DistanceSquared(n.Transform.Position, from);
+        var kids = n.Children;
+        for (int i = 0; i < kids.Count; i++) best = MathF.Max(best, FarthestSquared(kids[i], from));
+        return best;
     }
 
     protected override void Update() => Refresh();
@@ -60,20 +96,26 @@ public class TrackHorizon : Behaviour
         var follower = m_Runner != null && !m_Runner.IsDestroyed ? m_Runner.m_SplineController : null;
         if (follower == null) return;
         float here = follower.Distance;
-        while (_awakeTo < _items.Length && _along[_awakeTo] <= here + m_WakeAhead)
+        while (_woken < _byFrom.Length && _from[_byFrom[_woken]] <= here + m_WakeAhead)
         {
-            if (!_items[_awakeTo].IsDestroyed) _items[_awakeTo].Dormant = false;
-            _awakeTo++;
+            var n = _items[_byFrom[_woken]];
+            if (OnTrack(n)) n.Dormant = false;
+            _woken++;
         }
-        while (_awakeFrom < _awakeTo && _along[_awakeFrom] < here - m_SleepBehind)
+        while (_slept < _byTo.Length && _to[_byTo[_slept]] < here - m_SleepBehind)
         {
-            var n = _items[_awakeFrom];
+            int i = _byTo[_slept];
+            var n = _items[i];
+            // Something that went its own way (carried along a belt, taken off the track) stays awake for good.
+            bool stays = !OnTrack(n) || System.Numerics.Vector3.DistanceSquared(n.Transform.Position, _placedAt[i]) > m_MovedFar * m_MovedFar;
             // Debris still tumbling (falling plates, pushed soldiers) finishes its fall first.
-            if (!n.IsDestroyed && IsTumbling(n)) break;
-            if (!n.IsDestroyed) n.Dormant = true;
-            _awakeFrom++;
+            if (!stays && IsTumbling(n)) break;
+            if (!stays) n.Dormant = true;
+            _slept++;
         }
     }
+
+    private bool OnTrack(Node n) => !n.IsDestroyed && n.Parent == Node;
 
     private bool IsTumbling(Node n)
     {

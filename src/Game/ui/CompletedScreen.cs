@@ -1,25 +1,43 @@
 using Boltrun.Engine;
 using Tamrock.Core.UI;
+using Tamrock.Data.Local;
 using Tamrock.Managers;
 
 namespace Tamrock.UI;
 
 /// <summary>
-/// The level-complete screen. It never shows itself: the weapon-slot screen takes the player on after a
-/// completed level; its next button and reward hook only move the game manager to the next level.
+/// The level-complete screen: a reward step drawn over the end of the run. It shows on "LevelCompleteStart"
+/// and offers the level's coins as they are (collect) or multiplied by the chance meter (claim), then hides
+/// and leaves the player to the weapon board. The board's screen banks the plain coins as it always does;
+/// a claim adds the rest of the multiplied reward, straight into the save, once.
 /// </summary>
 public class CompletedScreen : Screen<CompletedScreen>
 {
-    public Node? m_ChanceMeter;
+    public const string ClaimSource = "chance_meter_claim";
+
+    public ChanceMeter? m_ChanceMeter;
     public Tamrock.Plugins.RewardAnimator.RewardAnimator? m_RewardAnimator;
     public CurrencyBar? m_CurrencyBar;
     public Node? m_NextButton;
+
+    private Action<long>? _onCollected;
+    private Action<long>? _onClaimed;
+
+    /// <summary>Coins the last claim added on top of the level's own (0 after a collect).</summary>
+    public long LastBonusPaid { get; private set; }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         EventManager.StartListening(GameEvents.LevelCompleteStart, Show);
         EventManager.StartListening(GameEvents.LevelCompleteEnd, Hide);
+        if (m_ChanceMeter != null)
+        {
+            _onCollected ??= OnChanceMeterRewardCollected;
+            _onClaimed ??= OnChanceMeterRewardClaimed;
+            m_ChanceMeter.onRewardCollected = _onCollected;
+            m_ChanceMeter.onRewardClaimed = _onClaimed;
+        }
     }
 
     protected override void OnDisable()
@@ -32,15 +50,48 @@ public class CompletedScreen : Screen<CompletedScreen>
 
     public void Hide(Dictionary<string, object> _params) => Hide();
 
-    public override void Show() { }
+    /// <summary>Shows the reward step with the level's coins (once per level: a second show while up changes nothing).</summary>
+    public override void Show()
+    {
+        if (m_State == State.Shown) return;
+        base.Show();
+        StartRewardAndWait();
+    }
+
+    /// <summary>Starts the meter on the coins this level earned.</summary>
+    public void StartRewardAndWait()
+    {
+        var player = PlayerData.Instance;
+        // Coins still flying to the counter belong to the level's reward too.
+        player?.SettleCoinsInFlight();
+        long coins = player?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0;
+        LastBonusPaid = 0;
+        m_ChanceMeter?.Setup(Math.Max(0, coins));
+    }
 
     public void OnClickNextBtn() => GameManager.Instance?.NextLevel();
 
     public void StartReward(long _reward) => GameManager.Instance?.NextLevel();
 
-    public void StartRewardAndWait() { }
+    /// <summary>Collect: the plain coins, which the board's screen banks; nothing more to pay here.</summary>
+    public void OnChanceMeterRewardCollected(long _reward) => Hide();
 
-    public void OnChanceMeterRewardCollected(long _reward) { }
-
-    public void OnChanceMeterRewardClaimed(long _reward) { }
+    /// <summary>Claim: the multiplied reward, of which the board's screen banks the plain part; the rest is paid and saved now.</summary>
+    public void OnChanceMeterRewardClaimed(long _reward)
+    {
+        long plain = m_ChanceMeter?.m_BaseReward ?? 0;
+        long bonus = _reward - plain;
+        var player = PlayerData.Instance;
+        if (bonus > 0 && player != null)
+        {
+            player.IncreaseCoin(bonus, ClaimSource);
+            LastBonusPaid = bonus;
+            player.SaveData();
+            // A board screen already up shows the new balance.
+            var slot = WeaponSlotScreen.Instance;
+            if (slot != null && slot.m_State == WeaponSlotScreen.State.Shown)
+                slot.m_CurrencyBar?.SetCurrencyText(player.m_Data.m_Currencies.m_Coin.m_Value);
+        }
+        Hide();
+    }
 }

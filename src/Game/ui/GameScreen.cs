@@ -67,28 +67,14 @@ public class GameScreen : Screen<GameScreen>
 
     public void OnClickFinishLevel() => GameManager.Instance?.FinishLevel();
 
-    /// <summary>
-    /// Completes the level. Until the spin wheel and the board end a level on their own, this is also the
-    /// path that opens the weapon-slot screen, once the loop has reached the completion step.
-    /// </summary>
+    /// <summary>Completes the level; the weapon-slot screen then opens as after a finish.</summary>
     public void OnClickCompleteLevel()
     {
         var gm = GameManager.Instance;
-        if (gm == null) return;
+        if (gm == null || gm.m_State is GameManager.State.Completed) return;
         gm.FinishLevel();
         gm.CompleteLevel();
-        if (_weaponSlotPending) return;
-        _weaponSlotPending = true;
-        EventManager.StartListening(GameEvents.LevelCompleteStart, RaiseWeaponSlotStart);
-    }
-
-    private bool _weaponSlotPending;
-
-    private void RaiseWeaponSlotStart(Dictionary<string, object> _params)
-    {
-        EventManager.StopListening(GameEvents.LevelCompleteStart, RaiseWeaponSlotStart);
-        _weaponSlotPending = false;
-        EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
+        Tamrock.Game.WeaponSlotOpener.Begin();
     }
 
     /// <summary>Fails the level: the debug way to reach the failed screen and its restart button.</summary>

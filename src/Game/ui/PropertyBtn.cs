@@ -40,10 +40,6 @@ public class PropertyBtn : Behaviour
     private long _textCost = long.MinValue;
     private bool _missingNoted;
 
-    protected override void OnEnable() { }
-
-    protected override void OnDisable() { }
-
     protected override void Start()
     {
         if (!m_AutoUpdate) UpdateState();

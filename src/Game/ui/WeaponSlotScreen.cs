@@ -33,7 +33,7 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
     public override void Show()
     {
         base.Show();
-        StartReward(PlayerData.Instance?.m_Data?.m_InGameCurrencies?.m_Coin?.m_Value ?? 0);
+        StartReward(PlayerData.Instance?.InGameCoinsToBank() ?? 0);
     }
 
     public void StartReward(long _reward)
@@ -49,6 +49,9 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
 
     public void OnClickNextBtn()
     {
+        // A prize wheel still turning when the player moves on hands its card over now, so it is not lost
+        // with the level (the first level's board opens this screen on its first placement).
+        LevelManager.Instance?.m_Runner?.m_RunnerShooterController?.GetCardFromWheel();
         GameManager.Instance?.NextLevel();
         m_GiveMoney = false;
         Hide();

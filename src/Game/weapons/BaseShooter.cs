@@ -34,10 +34,6 @@ public class BaseShooter : Behaviour
     /// <summary>The runner's shooter this model belongs to, once set up.</summary>
     public RunnerShooterController? Controller => runnerShooterController;
 
-    protected override void OnEnable() { }
-
-    protected override void OnDisable() { }
-
     protected override void Start() => Setup();
 
     protected override void Update() => SyncAnimationSpeed();

@@ -22,6 +22,7 @@ public class Bullet : Behaviour
     public Template? iceParticle;
     public Template? lightningParticle;
     public Template? muzzleParticle;
+    public FeedbackPlayer? m_HitFeedbacks;
     public float colliderRadius = 1f;
     public float collideOffset = 0.15f;
 
@@ -117,8 +118,8 @@ public class Bullet : Behaviour
 
     private void ShowHit(Vector3 normal)
     {
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.BulletHit, 0.1f);
         var at = Transform.Position;
+        m_HitFeedbacks?.Play(at, 1f);
         var turn = Rotations.FromToRotation(Vector3.UnitY, normal);
         EffectPool.Spawn(impactParticle, at, turn, ImpactLifetime);
         var shooter = m_RunnerShooterController;

@@ -5,13 +5,5 @@ public class CustomShooter : BaseShooter
 {
     public CustomShooter() => m_BulletSpeed = 1000f;
 
-    protected override void OnEnable() { }
-
-    protected override void OnDisable() { }
-
     protected override void Start() => Setup();
-
-    public override void Setup() => base.Setup();
-
-    public override void Shoot(RunnerShooterController.ShootData shootData) => base.Shoot(shootData);
 }

@@ -22,6 +22,9 @@ public partial class RunnerShooterController
 
     public const float ChangeWeaponPause = 0.4f;
     public const float MaxFireRate = 5f;
+
+    /// <summary>The highest any weapon number or health may climb to (a guard against runaway values, not a rule of play).</summary>
+    public const float NumberCeiling = 99999f;
     public const float DebugFireRateStep = 0.25f;
     public const float SpinDelay = 1.5f;
 
@@ -216,7 +219,6 @@ public partial class RunnerShooterController
         var shooter = m_CurrentEvolveData?.m_Shooter;
         if (shooter == null || !m_AllowShoot) return;
         shooter.Shoot(m_ShootData);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Shot, 0.06f);
         m_ShootFeedbacks?.Play(shooter.Transform.Position, 1f);
     }
 

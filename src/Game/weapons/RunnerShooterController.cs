@@ -23,25 +23,25 @@ public partial class RunnerShooterController : Behaviour
 
         public void IncreaseFireRate(float value) => m_FireRate = MathF.Min(m_FireRate + value, 5f);
 
-        public void DecreaseFireRate(float value) => m_FireRate = Mathx.Clamp(m_FireRate - value, 0.1f, 99999f);
+        public void DecreaseFireRate(float value) => m_FireRate = Mathx.Clamp(m_FireRate - value, 0.1f, NumberCeiling);
 
         public void SetFireRate(float value) => m_FireRate = MathF.Min(value, 5f);
 
         public void IncreaseRange(float value) => m_Range += value;
 
-        public void DecreaseRange(float value) => m_Range = Mathx.Clamp(m_Range - value, 1f, 99999f);
+        public void DecreaseRange(float value) => m_Range = Mathx.Clamp(m_Range - value, 1f, NumberCeiling);
 
         public void SetRange(float value) => m_Range = value;
 
         public void IncreaseDamage(float value) => m_Damage += value;
 
-        public void DecreaseDamage(float value) => m_Damage = Mathx.Clamp(m_Damage - value, 0f, 99999f);
+        public void DecreaseDamage(float value) => m_Damage = Mathx.Clamp(m_Damage - value, 0f, NumberCeiling);
 
         public void SetDamage(float value) => m_Damage = value;
 
         public void IncreaseYear(float value) => m_Year += value;
 
-        public void DecreaseYear(float value) => m_Year = Mathx.Clamp(m_Year - value, 1f, 99999f);
+        public void DecreaseYear(float value) => m_Year = Mathx.Clamp(m_Year - value, 1f, NumberCeiling);
 
         public void SetYear(float value) => m_Year = value;
 

@@ -164,4 +164,41 @@ public class FeedbackPlayerTests
         p.Play();
         Assert.Single(t.Host.LogLines, l => l.Message.Contains("cannot play"));
     }
+
+    [Fact]
+    public void EveryPlayEndsOnTimeAndAnInstantPlayEndsAtOnce()
+    {
+        using var t = new TestHost();
+        var p = Player(t);
+        var step = p.AddStep<Marker>();
+        int completed = 0;
+        p.Completed.AddListener(() => completed++);
+        t.Step();
+        for (int round = 1; round <= 3; round++)
+        {
+            p.Play();
+            Assert.True(p.IsPlaying);
+            t.StepSeconds(0.4f);
+            Assert.True(p.IsPlaying);
+            t.StepSeconds(0.2f);
+            Assert.False(p.IsPlaying);
+            Assert.Equal(round, completed);
+            t.StepSeconds(0.3f);
+        }
+        // A replay while playing pushes the end back; a stop ends it without completing.
+        p.Play();
+        t.StepSeconds(0.3f);
+        p.Play();
+        t.StepSeconds(0.3f);
+        Assert.True(p.IsPlaying);
+        p.Stop();
+        Assert.False(p.IsPlaying);
+        t.StepSeconds(1f);
+        Assert.Equal(3, completed);
+
+        step.Length = 0f;
+        p.Play();
+        Assert.False(p.IsPlaying);
+        Assert.Equal(4, completed);
+    }
 }

@@ -233,6 +233,35 @@ public class PlayerDataTests
         Assert.Equal(30, player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
     }
 
+    [Fact]
+    public void Coins_still_flying_when_the_level_is_banked_are_banked_once_and_a_new_level_owes_nothing()
+    {
+        using var t = new TestHost();
+        Publisher.Record(t.Ctx);
+        new Node("EventManager").AddComponent<EventManager>();
+        var player = PlayerData.Instance!;
+        player.CreateInGameCurrencies();
+        player.IncreaseInGameCoin(10, "interacted_collectible", false, null);
+        player.IncreaseInGameCoin(25, "interacted_collectible", true, new Node("coin").Transform);
+        t.StepSeconds(0.3f);
+
+        // The level ends before the coin lands: banking counts it.
+        Assert.Equal(35, player.InGameCoinsToBank());
+        t.StepSeconds(1f);
+        Assert.Equal(35, player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+
+        // Coins landing after the bank, or still flying when the next level starts, reach the coins themselves.
+        long coins = player.m_Data.m_Currencies.m_Coin.m_Value;
+        player.IncreaseInGameCoin(5, "interacted_collectible", true, new Node("coin").Transform);
+        player.IncreaseInGameCoin(7, "interacted_collectible", true, new Node("coin").Transform);
+        t.StepSeconds(0.5f);
+        player.CreateInGameCurrencies();
+        t.StepSeconds(1.2f);
+        Assert.Equal(coins + 12, player.m_Data.m_Currencies.m_Coin.m_Value);
+        Assert.Equal(0, player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        Assert.Equal(0, player.CoinsInFlight);
+    }
+
     [Serializable]
     private sealed class Marked : LocalData
     {

@@ -47,6 +47,7 @@ public class SavePointsTests
         Assert.Equal(77, Saved(d)!.m_LevelEnd);
 
         if (!complete) return;
+        d.CollectReward("reward step");
         d.Tap<WeaponSlotScreen>("NextButton");
         d.WaitShown<WaitPlayerActScreen>("next pre-level screen");
         Assert.Equal(1, Saved(d)!.m_CurrentLevelIndex);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Local;
@@ -8,14 +9,12 @@ namespace Boltrun.Game.Tests.Feedbacks;
 
 public class GameSoundsTests
 {
-    private sealed class CountingOutput : IAudioOutput
+    internal sealed class CountingOutput : IAudioOutput
     {
-        public readonly List<AudioClip> Played = new(256);
-        public float MaxVolume;
+        public readonly List<(AudioClip Clip, float Volume, float Pitch, int Start)> Played = new(256);
         public int Play(AudioClip clip, float volume, float pitch, bool loop, int startSample, AudioOutputGroup? group)
         {
-            if (volume > MaxVolume) MaxVolume = volume;
-            Played.Add(clip);
+            Played.Add((clip, volume, pitch, startSample));
             return Played.Count;
         }
         public void Stop(int voice) { }
@@ -24,7 +23,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Clips_are_made_once_per_context_and_the_sound_switch_silences_plays()
+    public void Clips_are_made_once_per_context_and_game_sound_steps_play_them_unless_the_switch_is_off()
     {
         using var t = new TestHost();
         t.Ctx.MakeCurrent();
@@ -34,6 +33,8 @@ public class GameSoundsTests
         settings.m_IsSoundOn = true;
 
         var bank = GameSoundBank.For(t.Ctx);
+        var host = new Node("Host");
+        var players = new List<FeedbackPlayer>();
         foreach (var sound in Enum.GetValues<GameSound>())
         {
             var clip = bank.Get(sound);
@@ -42,35 +43,33 @@ public class GameSoundsTests
             float peak = 0f;
             foreach (var s in clip.Samples) peak = MathF.Max(peak, MathF.Abs(s));
             Assert.InRange(peak, 0.01f, 0.5f);
-            GameSounds.Play(sound, 0.05f);
+            var player = GameFeedbacks.Player(host, sound.ToString());
+            GameFeedbacks.AddSound(player, sound);
+            players.Add(player);
         }
         Assert.Same(bank, GameSoundBank.For(t.Ctx));
+        t.Step();
+        foreach (var p in players) p.Play();
         Assert.Equal(Enum.GetValues<GameSound>().Length, output.Played.Count);
-        Assert.Same(bank.Get(GameSound.Coin), output.Played[(int)GameSound.Coin]);
+        Assert.Same(bank.Get(GameSound.Coin), output.Played[(int)GameSound.Coin].Clip);
+        foreach (var (_, volume, pitch, _) in output.Played)
+        {
+            Assert.InRange(volume, 0.1f, 1f);
+            Assert.InRange(pitch, 0.85f, 1.15f);
+        }
 
-        // Rapid fire keeps to its own voice cap and the pool does not grow.
-        var player = GameSounds.PlayerOf(t.Ctx)!;
-        for (int i = 0; i < 20; i++) GameSounds.Play(GameSound.Shot, 0.06f);
-        int shots = 0;
-        foreach (var s in player.Sources)
-            if (s.IsPlaying && s.Clip == bank.Get(GameSound.Shot)) shots++;
-        Assert.InRange(shots, 1, 2);
-        Assert.Equal(GameSoundPlayer.PoolSize, player.Sources.Count);
-        Assert.Same(player, GameSounds.PlayerOf(t.Ctx));
-
+        // Rapid plays of one sound reuse the shared listener's sources and allocate nothing.
+        var coin = players[(int)GameSound.Coin];
+        for (int i = 0; i < 20; i++) { coin.Play(); t.Step(); }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) GameSounds.Play(GameSound.Coin, 0.08f);
+        for (int i = 0; i < 50; i++) { coin.Play(); t.Step(); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.Played.Clear();
         Assert.Equal(0, allocated);
-        Assert.InRange(output.MaxVolume, 0.1f, 1f);
 
+        output.Played.Clear();
         settings.m_IsSoundOn = false;
-        long plays = player.PlayCount;
-        GameSounds.Play(GameSound.Coin);
-        GameSounds.Play(GameSound.LevelComplete);
+        foreach (var p in players) p.Play();
         Assert.Empty(output.Played);
-        Assert.Equal(plays, player.PlayCount);
 
         using var other = new TestHost();
         Assert.NotSame(bank, GameSoundBank.For(other.Ctx));
@@ -82,9 +81,41 @@ public class GameSoundsTests
     {
         using var t = new TestHost();
         t.Ctx.MakeCurrent();
-        foreach (var sound in Enum.GetValues<GameSound>()) GameSounds.Play(sound, 0.1f);
-        GameSounds.Play((GameSound)999);
+        var player = GameFeedbacks.Player(new Node("Host"), "All");
+        foreach (var sound in Enum.GetValues<GameSound>()) GameFeedbacks.AddSound(player, sound);
+        player.Play(Vector3.Zero, 1f);
         t.Step(30);
-        Assert.NotNull(GameSounds.PlayerOf(t.Ctx));
+        player.Play(Vector3.Zero, 1f);
+    }
+
+    [Fact]
+    public void Buttons_and_the_level_end_sound_through_their_players_and_the_switch_silences_them()
+    {
+        using var d = new Boltrun.Game.Tests.UI.InterfaceDriver();
+        var output = new CountingOutput();
+        d.T.Ctx.SetService<IAudioOutput>(output);
+        var bank = GameSoundBank.For(d.T.Ctx);
+        bool Heard(GameSound sound) => output.Played.Any(p => p.Clip == bank.Get(sound));
+
+        d.WaitShown<Tamrock.UI.TapToPlayScreen>("tap to play");
+        d.Tap<Tamrock.UI.TapToPlayScreen>("TapArea");
+        d.WaitShown<Tamrock.UI.WaitPlayerActScreen>("pre-level screen");
+        Assert.True(Heard(GameSound.Click));
+        PlayerData.Instance!.IncreaseCoin(100000, "test");
+        d.T.StepSeconds(0.3f);
+        d.Tap<Tamrock.UI.WaitPlayerActScreen>("UpgradeDamage");
+        d.T.Step();
+        Assert.True(Heard(GameSound.Upgrade));
+        d.Tap<Tamrock.UI.WaitPlayerActScreen>("PlayButton");
+        d.WaitShown<Tamrock.UI.GameScreen>("run");
+        d.Tap<Tamrock.UI.GameScreen>("CompleteLevel");
+        d.WaitShown<Tamrock.UI.CompletedScreen>("reward step");
+        Assert.True(Heard(GameSound.LevelComplete));
+
+        output.Played.Clear();
+        PlayerData.Instance!.m_Data.m_Settings.m_IsSoundOn = false;
+        d.Tap<Tamrock.UI.CompletedScreen>("ClaimButton");
+        d.T.StepSeconds(0.5f);
+        Assert.Empty(output.Played);
     }
 }

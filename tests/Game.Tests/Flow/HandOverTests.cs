@@ -20,6 +20,7 @@ public class HandOverTests
         d.WaitShown<GameScreen>("run");
         d.Tap<GameScreen>("CompleteLevel");
         d.WaitShown<WeaponSlotScreen>("weapon board");
+        d.CollectReward("reward step");
         var brain = Camera.Main!.Node.GetComponent<CameraBrain>()!;
         var oldRunner = LevelManager.Instance!.m_Runner!;
         // The board stage: the camera sits far from where the next level starts.

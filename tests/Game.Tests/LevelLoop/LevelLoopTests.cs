@@ -25,6 +25,9 @@ public class LevelLoopTests
             d.Tap<GameScreen>("CompleteLevel");
             d.WaitShown<WeaponSlotScreen>($"weapon board {level + 1}");
             Assert.Equal(10L * (level + 1), PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value);
+            // The reward step sits over the board until the player collects (the button comes up after its delay).
+            d.CollectReward($"reward step {level + 1}");
+            Assert.Equal(CompletedScreen.State.Hidden, CompletedScreen.Instance!.m_State);
             d.Tap<WeaponSlotScreen>("NextButton");
         }
         d.WaitShown<WaitPlayerActScreen>("pre-level screen 3");

@@ -23,11 +23,14 @@ public class AuthoredLevelRunTests
         GameBootstrap.Install(t.Ctx);
         Tamrock.RunnerGenerator.GameLayers.Define(t.Ctx.Layers);
         var heard = new List<string>();
+        double finishAt = 0, weaponSlotAt = 0;
         t.Ctx.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name != LoaderScene.Name) return;
             foreach (var e in new[] { "PlayStart", "OnFinish", "WeaponSlotStart", "PlayEnd" })
                 EventManager.StartListening(e, _ => heard.Add(e));
+            EventManager.StartListening("OnFinish", _ => finishAt = t.Ctx.Clock.Time);
+            EventManager.StartListening("WeaponSlotStart", _ => weaponSlotAt = t.Ctx.Clock.Time);
         };
         LinkActions(t.Ctx);
         GameBootstrap.Boot(t.Ctx);
@@ -55,7 +58,14 @@ public class AuthoredLevelRunTests
         t.Host.RunUntil(() => GameManager.Instance!.m_State != GameManager.State.Playing, 20f, "the final wall");
         t.Step(3);
         Assert.Equal(GameManager.State.Completed, GameManager.Instance!.m_State);
-        Assert.Equal(new[] { "PlayStart", "OnFinish", "WeaponSlotStart", "PlayEnd" }, heard);
+        Assert.Equal(new[] { "PlayStart", "OnFinish", "PlayEnd" }, heard);
+        Assert.True(runner.m_Simulation!.Node.ActiveInHierarchy, "the board is shown");
+
+        // This run picked up no board piece, so nothing on the first level's board can be placed: the
+        // weapon-slot screen opens by itself, a second or more after the finish.
+        t.Host.RunUntil(() => heard.Count == 4, 5f, "the weapon-slot screen");
+        Assert.Equal("WeaponSlotStart", heard[3]);
+        Assert.True(weaponSlotAt - finishAt >= 1f, $"opened {weaponSlotAt - finishAt:0.00} s after the finish");
         Assert.True(PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value > 0);
     }
 

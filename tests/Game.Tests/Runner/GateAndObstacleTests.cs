@@ -155,7 +155,8 @@ public class GateAndObstacleTests
         Assert.Equal(coins + 250, rig.InGameCoins);
         Assert.Equal(GameManager.State.Completed, rig.Game.m_State);
         Assert.Equal(SplineDirection.Backward, runner.m_SplineController!.Direction); // still Playing when it bounced
-        Assert.Equal(new[] { "OnFinish", "WeaponSlotStart", "DisableHighscore" }, events);
+        // The weapon-slot screen is not opened at once: the board or the opener does it once the loop completes.
+        Assert.Equal(new[] { "OnFinish", "DisableHighscore" }, events);
         Assert.Single(wall.GetComponentsInChildren<Obstacle>(), o => o.isfinish);
     }
 

@@ -134,14 +134,22 @@ public class RunnerSystemsTests
     }
 
     [Fact]
-    public void Without_a_board_the_finish_routine_opens_the_weapon_slot_screen()
+    public void Without_a_board_the_finish_routine_opens_the_weapon_slot_screen_a_second_later_once_the_loop_is_complete()
     {
-        using var rig = new TrackRig();
+        using var rig = new TrackRig(GameManager.State.Completed);
         var runner = rig.Runner();
         rig.Step(2);
         int raised = 0;
         EventManager.StartListening("WeaponSlotStart", _ => raised++);
+        rig.Game.m_CurrentLevelState = new Tamrock.Core.LevelLoop.State { name = "Finish" };
         runner.FinishFunction();
+        Assert.Equal(0, raised);
+        rig.StepSeconds(1.5f);
+        Assert.Equal(0, raised); // the loop has not reached the completion step yet
+        rig.Game.m_CurrentLevelState = new Tamrock.Core.LevelLoop.State { name = "LevelComplete" };
+        rig.Step(2);
+        Assert.Equal(1, raised);
+        rig.StepSeconds(2f);
         Assert.Equal(1, raised);
     }
 

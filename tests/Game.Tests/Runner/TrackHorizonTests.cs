@@ -43,4 +43,19 @@ public class TrackHorizonTests
         Assert.Equal(enemy.Node, hit.Collider.Node.GetComponentInParent<ObstacleEnemy>()?.Node);
         Assert.True(money.Node.DormantInHierarchy, "the money 180 m behind is dormant again");
     }
+
+    [Fact]
+    public void An_object_carried_away_from_its_place_is_never_put_back_to_sleep()
+    {
+        using var rig = new TrackRig();
+        var level = LevelLoader.Parse(Level, "Long", rig.Ctx.Log)!;
+        var manager = Construction.Build(() => LevelSceneBuilder.Build(level, rig.Ctx));
+        rig.Step(2);
+        var money = rig.Ctx.FindAll<CollectibleMoney>().Single();
+        // Carried along with the runner (a belt, a ride): far from where it was placed.
+        money.Transform.Position += new Vector3(0f, 0f, 190f);
+        manager.m_Runner!.m_SplineController!.Distance = 200f;
+        rig.Step();
+        Assert.False(money.Node.DormantInHierarchy);
+    }
 }

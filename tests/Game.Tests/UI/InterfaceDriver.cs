@@ -65,5 +65,14 @@ internal sealed class InterfaceDriver : IDisposable
         T.Host.Click(rect.Center);
     }
 
+    /// <summary>Waits for the reward step over the board and collects (its button comes up after a delay).</summary>
+    public void CollectReward(string what)
+    {
+        WaitShown<Tamrock.UI.CompletedScreen>(what);
+        T.StepSeconds(3f);
+        Tap<Tamrock.UI.CompletedScreen>("CollectButton");
+        T.StepSeconds(0.3f);
+    }
+
     public void Dispose() => T.Dispose();
 }

@@ -115,6 +115,8 @@ public sealed partial class AutoplayPilot : IInputSource
                 break;
             case GameManager.State.Completed:
             case GameManager.State.NextLevel:
+                if (ClaimChance(ctx)) break;
+                if (PlayBoard(ctx)) break;
                 if (!TapWhenShown(ctx, WeaponSlotScreen.Instance, "NextButton"))
                     TapWhenShown(ctx, CompletedScreen.Instance, "NextButton");
                 break;
@@ -272,6 +274,7 @@ public sealed partial class AutoplayPilot : IInputSource
     /// <summary>What lining up with an object is worth: negative is good, positive is to be avoided, 0 ignores it.</summary>
     private static float Value(Interactable item, bool finished, float ahead, float range)
     {
+        if (EndingValue(item, finished, ahead, range, out float special)) return special;
         switch (item)
         {
             case GateDefault gate:
@@ -289,8 +292,9 @@ public sealed partial class AutoplayPilot : IInputSource
                 return 40f;
             case CollectibleMoney money:
                 return money.m_State == Interactable.State.None ? -2f : 0f;
+            case SpinCard spin: return SpinCardValue(spin);
             default:
-                return 0f;
+                return BoardPieceValue(item);
         }
     }
 

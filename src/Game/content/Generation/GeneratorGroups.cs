@@ -50,6 +50,16 @@ public static class GeneratorGroups
             list.Add(row);
         }),
 
+        new("EvolveBlock", Band.Medium, 3, 4f, (list, d, rng) =>
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.EvolveBlockName, offset = 0f, maxHealth = 4 + d / 3, rewardPerHit = 2f, newCollectible = d >= 10 })),
+        new("SpeedPad", Band.Medium, 4, 16f, (list, d, rng) =>
+        {
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.SpeedPadName, offset = 0f, enterOperator = SpeedEffector.Operator.Equality, enterSpeed = 12f + d / 8f, duration = 2.5f });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 6f, offset = Lane(rng), count = 4, step = 2.5f });
+        }),
+
+        new(PieceCardName, Band.Medium, 2, 4f, (list, d, rng) => list.Add(Piece(d, rng))),
+
         // Hard: aiming enemies, barriers to steer round, double blocks.
         new("Aimers", Band.Hard, 4, 4f, (list, d, rng) =>
             list.Add(Enemy(0f, 2, 5f, 4 + d / 3, ObstacleEnemy.Type.Aiming))),
@@ -67,7 +77,64 @@ public static class GeneratorGroups
             list.Add(new LevelObjectData { template = TrackObjectTemplates.HexagonName, offset = 2.5f, health = ModuleDamageable.HealthType.Health, maxHealth = health });
             list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyBoxName, distance = 6f, offset = 0f, layers = Math.Min(MoneyCollectibleObstacle.LayerCount, 2 + d / 6) });
         }),
+        new("JumpOver", Band.Hard, 8, 12f, (list, d, rng) =>
+        {
+            // A pad that lifts the runner over a full row of barriers.
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.JumpPadName, offset = 0f, jumpHeight = 2.4f, duration = 0.7f });
+            foreach (float lane in Lanes) list.Add(new LevelObjectData { template = TrackObjectTemplates.BarrierName, distance = 5f, offset = lane });
+        }),
+        new("FlyOver", Band.Hard, 12, 14f, (list, d, rng) =>
+        {
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.FlyPadName, offset = 0f, jumpHeight = 3.4f, duration = 2f, recover = true });
+            list.Add(new LevelObjectData { template = TrackObjectTemplates.MoneyName, distance = 5f, offset = 0f, height = 3f, count = 3, step = 2.5f });
+        }),
     };
+
+    /// <summary>A prize wheel to shoot at and touch: the generator sets one early in every level, a second later on.</summary>
+    public static readonly GroupRecipe SpinCard = new(SpinCardGroupName, Band.Medium, 1, 4f, (list, d, rng) => list.Add(Spin(d, rng)));
+
+    public const string SpinCardGroupName = "SpinCard";
+
+    /// <summary>A board piece; every level from the second on gets a couple, whatever the shuffle draws.</summary>
+    public const string PieceCardName = "PieceCard";
+
+    private static readonly CardType[] s_pieceKinds = { CardType.FireRate, CardType.Range, CardType.FireRate, CardType.Range, CardType.Evolve, CardType.Skill };
+    private static readonly CardType[] s_prizeKinds = { CardType.FireRate, CardType.Range, CardType.Evolve, CardType.Skill, CardType.Gun };
+    private static readonly WheelDatas[] s_rarities = { WheelDatas.Common, WheelDatas.Rare, WheelDatas.Epic, WheelDatas.Legendary };
+
+    /// <summary>A board piece: mostly fire rate and range, rarer the further the levels go.</summary>
+    private static LevelObjectData Piece(int d, RandomSource rng)
+    {
+        var kind = s_pieceKinds[rng.Range(0, s_pieceKinds.Length)];
+        int rarity = rng.Value < 0.15f + d / 60f ? Math.Min(2, 1 + d / 15) : 0;
+        return new LevelObjectData
+        {
+            template = TrackObjectTemplates.PieceName,
+            offset = Lane(rng),
+            cardType = kind,
+            rarity = s_rarities[rarity],
+            cardLevel = 1,
+            skill = kind == CardType.Skill ? rng.Range(0, 5) : 0,
+        };
+    }
+
+    private static LevelObjectData Spin(int d, RandomSource rng)
+    {
+        var kind = s_prizeKinds[rng.Range(0, d < 6 ? 2 : s_prizeKinds.Length)];
+        // Most wheels aim at Rare; later levels now and then at Epic or Legendary.
+        float roll = rng.Value;
+        var target = roll < 0.2f ? WheelDatas.Common : roll < 0.7f || d < 5 ? WheelDatas.Rare : roll < 0.93f ? WheelDatas.Epic : WheelDatas.Legendary;
+        return new LevelObjectData
+        {
+            template = TrackObjectTemplates.SpinCardName,
+            offset = Lane(rng),
+            rarity = target,
+            card = kind,
+            cardLevel = target == WheelDatas.Legendary ? 1 : 1 + (d >= 12 && rng.Value < 0.3f ? 1 : 0),
+            skillType = kind == CardType.Skill ? rng.Range(0, 5) : 0,
+            slices = new[] { 55f, 25f, 15f, 5f },
+        };
+    }
 
     private static float Lane(RandomSource rng) => Lanes[rng.Range(0, Lanes.Length)];
 

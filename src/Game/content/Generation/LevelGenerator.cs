@@ -70,6 +70,8 @@ public static class LevelGenerator
             runnerStart = 4f,
             finish = finish,
             finalWall = finish + 12f,
+            // Longer, tougher stretches after the finish as the levels climb.
+            ending = new LevelEndingData { preset = d < 8 ? "Meadow" : d < 16 ? "Sunset" : "Neon", start = 6f },
         };
         foreach (var p in points) level.track.points.Add(new[] { p.X, p.Y, p.Z });
         var found = new List<GeneratedObject>();
@@ -77,7 +79,13 @@ public static class LevelGenerator
         {
             found.Clear();
             g.Node.GetComponentsInChildren(found);
-            foreach (var o in found) level.objects.Add(Placed(o, path));
+            foreach (var o in found)
+            {
+                var placed = Placed(o, path);
+                // A wheel touched too close to the finish would not reach the collector before the spin.
+                if (placed.template == TrackObjectTemplates.SpinCardName && placed.distance > finish - SpinCardLead) continue;
+                level.objects.Add(placed);
+            }
         }
 
         var environment = new RunnerEnvironmentData { m_EnvironmentTemplates = Props(d), m_ObjectSpace = MathF.Max(5f, 8f - d / 10f) };
@@ -123,7 +131,13 @@ public static class LevelGenerator
         var protos = new Node("Prototypes");
         protos.SetParent(root, false);
         protos.SetActive(false);
-        RunnerObjectGroup? gate = null, enemies = null;
+        RunnerObjectGroup? gate = null, enemies = null, spin = null, piece = null;
+        {
+            var proto = new Node(GeneratorGroups.SpinCard.Name);
+            proto.SetParent(protos, false);
+            spin = proto.AddComponent<RunnerObjectGroup>();
+            recipes[spin] = GeneratorGroups.SpinCard;
+        }
         foreach (var recipe in GeneratorGroups.All)
         {
             if (recipe.FromDifficulty > d) continue;
@@ -132,6 +146,7 @@ public static class LevelGenerator
             var group = proto.AddComponent<RunnerObjectGroup>();
             recipes[group] = recipe;
             if (recipe.Name == GeneratorGroups.EnemyPairName) enemies = group;
+            if (recipe.Name == GeneratorGroups.PieceCardName) piece = group;
             if (recipe.Name == GeneratorGroups.GateChoiceName)
             {
                 gate = group;
@@ -152,12 +167,18 @@ public static class LevelGenerator
         {
             if (gate != null && i % GateEvery == 0) data.m_OrderedGroup.Add(gate);
             data.m_OrderedGroup.Add(shuffled[i]);
-            // Something to shoot early in every level, whatever the shuffle drew.
+            // Something to shoot early in every level, whatever the shuffle drew, a prize wheel soon after and
+            // board pieces along the way; longer levels bring a second wheel.
             if (i == 0 && enemies != null) data.m_OrderedGroup.Add(enemies);
+            if ((i == 1 || (i == 6 && d >= 6)) && spin != null) data.m_OrderedGroup.Add(spin);
+            if ((i == 3 || i == 8) && piece != null) data.m_OrderedGroup.Add(piece);
         }
         data.m_PlacementOrder = RunnerDifficultyData.PlacementOrder.Ordered;
         return (data, recipes);
     }
+
+    /// <summary>Metres a prize wheel keeps before the finish, so its card reaches the collector in time.</summary>
+    public const float SpinCardLead = 22f;
 
     /// <summary>Groups between two gate choices.</summary>
     public const int GateEvery = 3;

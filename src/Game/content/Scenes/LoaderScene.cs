@@ -49,6 +49,7 @@ public static class LoaderScene
         new Node("IncrementalManager").AddComponent<IncrementalManager>();
         new Node("BoardBoxManager").AddComponent<BoardBoxManager>();
         new Node("InventoryCardManager").AddComponent<InventoryCardManager>();
+        Tamrock.Feedbacks.GameEventFeedbacks.Build(null);
         new Node("LevelWarmup").AddComponent<Tamrock.RunnerGenerator.LevelWarmup>();
     }
 

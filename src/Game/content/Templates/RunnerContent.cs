@@ -15,6 +15,7 @@ public static class RunnerContent
         ctx.MakeCurrent();
         ctx.Templates.Register(RunnerTemplate.Name, RunnerTemplate.Build);
         TrackObjectTemplates.Register(ctx, () => AssetDatabase.For(EngineContext.Current).FindFirst<DefaultGatePreset>());
+        Tamrock.Game.CardTemplates.Register(ctx);
 
         // Level scenes in play order first, then any other level file (tests and tools load those by name).
         var names = new List<string>();

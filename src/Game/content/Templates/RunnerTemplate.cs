@@ -34,6 +34,7 @@ public static class RunnerTemplate
         runner.m_RotationContainer = turn;
         BuildBody(turn, runner);
         runner.m_RunnerShooterController = BuildGun(turn);
+        TrackObjectTemplates.SpinCardStands(root, runner.m_RunnerShooterController);
 
         runner.m_MovementSystem = root.AddComponent<HorizontalMovementSystem>();
         var speed = root.AddComponent<SpeedSystem>();
@@ -57,6 +58,7 @@ public static class RunnerTemplate
         runner.m_VCamFinish = RunnerCameras.Finish(root, turn);
         runner.m_VCamWeaponSlot = RunnerCameras.WeaponSlot(root, turn);
         runner.m_VCamWeaponSlotNext = RunnerCameras.WeaponSlotNext(root, turn);
+        runner.m_BounceFeedbacks = Tamrock.Feedbacks.GameFeedbacks.BouncePlayer(root);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boltrun.Engine;
+using Tamrock.Feedbacks;
 
 namespace Tamrock.RunnerGenerator;
 
@@ -19,20 +20,45 @@ public static class TrackFeedbacks
         return player;
     }
 
-    /// <summary>Shrinks <paramref name="target"/> away and then switches it off.</summary>
-    public static FeedbackPlayer Collect(Node host, Node target, float duration = 0.16f)
+    /// <summary>A pick-up: the target swells, shrinks to nothing and switches off, with a coin sound and a light tap.</summary>
+    public static FeedbackPlayer Collect(Node host, Node target, float duration = 0.22f)
     {
-        var player = new Node("CollectFeedback", host).AddComponent<FeedbackPlayer>();
-        var scale = player.AddStep<ScaleStep>();
-        scale.Target = target.Transform;
-        scale.FromCurrent = true;
-        scale.To = Vector3.Zero;
-        scale.Duration = duration;
-        scale.Curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-        var off = player.AddStep<SetActiveStep>();
-        off.TargetNode = target;
-        off.StateOnPlay = ActiveState.Inactive;
-        off.Timing.InitialDelay = duration;
+        var player = GameFeedbacks.PopAway(host, target, duration);
+        GameFeedbacks.AddSound(player, GameSound.Coin);
+        GameFeedbacks.AddHaptic(player, TamrockFeedbackHaptics.HapticTypes.Light);
+        return player;
+    }
+
+    /// <summary>Passing a gate: the punch, the gain or loss sound by the gate's sign, and a tap.</summary>
+    public static FeedbackPlayer Gate(Node host, Transform target, GateDefault gate)
+    {
+        var player = Punch(host, target, 1.1f, 0.18f);
+        var sound = GameFeedbacks.SetSound(player.AddStep<GateSignSound>(), GameSound.GatePositive);
+        sound.m_Gate = gate;
+        sound.m_NegativeSfx = GameSoundBank.For(host.Context).Get(GameSound.GateNegative);
+        GameFeedbacks.AddHaptic(player, TamrockFeedbackHaptics.HapticTypes.Success);
+        return player;
+    }
+
+    /// <summary>A number that changes: it swells and settles (played on every hit, so it is the allocation-free pop alone).</summary>
+    public static FeedbackPlayer NumberBounce(Node host, Node number, float amount = 0.4f) =>
+        GameFeedbacks.Pop(host, number.Transform, amount, 0.22f, name: "NumberFeedback");
+
+    /// <summary>Crossing the finish: the fanfare, a success vibration and the banner popping.</summary>
+    public static FeedbackPlayer Finish(Node host, Transform banner, Transform text)
+    {
+        var player = GameFeedbacks.Pop(host, banner, 0.25f, 0.35f, name: "FinishFeedback");
+        GameFeedbacks.AddPop(player, text, 0.35f, 0.35f);
+        GameFeedbacks.AddSound(player, GameSound.Finish);
+        GameFeedbacks.AddHaptic(player, TamrockFeedbackHaptics.HapticTypes.Success);
+        return player;
+    }
+
+    /// <summary>A break with no burst of its own: just the crash, shake and vibration.</summary>
+    public static FeedbackPlayer Break(Node host)
+    {
+        var player = GameFeedbacks.Player(host, "BreakFeedback");
+        GameFeedbacks.AddBreak(player);
         return player;
     }
 
@@ -49,12 +75,13 @@ public static class TrackFeedbacks
         return player;
     }
 
-    /// <summary>A player that fires a burst.</summary>
+    /// <summary>A player that fires a burst, with the break's sound, shake and vibration.</summary>
     public static FeedbackPlayer BurstPlayer(Node host, string hex, Vector3 localPosition)
     {
         var ps = Burst(host, hex, localPosition);
         var player = new Node("BurstFeedback", host).AddComponent<FeedbackPlayer>();
         player.AddStep<ParticlesStep>().BoundParticles = ps;
+        GameFeedbacks.AddBreak(player);
         return player;
     }
 

@@ -53,11 +53,12 @@ public static class LevelSceneBuilder
         var path = trackNode.AddComponent<SplinePath>();
         var points = new List<Vector3>(level.track.points.Count);
         foreach (var p in level.track.points) points.Add(new Vector3(p[0], p[1], p[2]));
+        float width = level.track.roadWidth;
+        var ending = EndingLayout.Prepare(level, width, points, ctx.Log, out float finalWall);
         path.SetPoints(points);
         var track = new TrackPath(path);
-        if (track.Length < level.finalWall + RunOut)
-            ctx.Log.Warning($"{LevelLoader.Tag} Level '{level.name}': the track is {track.Length:0} m long; it should reach {level.finalWall + RunOut:0} m so the runner always meets the final wall.");
-        float width = level.track.roadWidth;
+        if (track.Length < finalWall + RunOut)
+            ctx.Log.Warning($"{LevelLoader.Tag} Level '{level.name}': the track is {track.Length:0} m long; it should reach {finalWall + RunOut:0} m so the runner always meets the final wall.");
         BuildTrackMeshes(trackNode, track, level);
         manager.m_VerticalFog = BuildGround(track, level.look);
 
@@ -76,9 +77,21 @@ public static class LevelSceneBuilder
         foreach (var o in level.objects) Place(o, objects, track, width, preset, ctx.Log);
 
         PlaceAt(TrackObjectTemplates.FinishLine(width), objects, track, level.finish, 0f, 0f, 0f);
-        PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, level.finalWall, 0f, 0f, 0f);
+        if (ending != null)
+        {
+            float from = level.finish + level.ending!.start;
+            var stretch = TrackObjectTemplates.Ending(ending, width);
+            var generator = stretch.GetComponent<Ending.RunnerEndingGenerator>()!;
+            generator.OnGenerated = g => EndingLayout.Bend(g, track, from);
+            PlaceAt(stretch, objects, track, from, 0f, 0f, 0f);
+            // Built outside a scene load, it has laid itself out already.
+            if (generator.m_Platforms.Count > 0) EndingLayout.Bend(generator, track, from);
+        }
+        PlaceAt(TrackObjectTemplates.FinalWall(width), objects, track, finalWall, 0f, 0f, 0f);
+        Tamrock.Game.BoardContent.Build(level, track, finalWall, runner, preset);
+        TrackObjectTemplates.SpinConveyor(track, level.finish).SetParent(objects, true);
         TrackHorizon.Attach(objects, runner);
-        Scenery.Build(track, width, level.name, level.finalWall + RunOut, level.scenery);
+        Scenery.Build(track, width, level.name, finalWall + RunOut, level.scenery);
         return manager;
     }
 

@@ -173,6 +173,7 @@ public static partial class InterfaceScene
         button.OnClick.AddListener(card.OnClick);
         card.m_Button = button;
         card.m_BoughtFeedback = Punch(rt.Node, rt.Transform);
+        Tamrock.Feedbacks.GameFeedbacks.AddSound(card.m_BoughtFeedback, Tamrock.Feedbacks.GameSound.Upgrade);
         card.m_DeniedFeedback = Punch(b.Node, b.Transform);
         return card;
     }

@@ -154,18 +154,28 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>A quick squash on release: the button dips and springs back.</summary>
+    /// <summary>A quick squash on release: the button dips and springs back, with a click and a selection tap.</summary>
     public static FeedbackPlayer Punch(Node owner, Transform target)
     {
-        var node = new Node("ClickFeedback", owner) { Layer = owner.Layer };
-        var player = node.AddComponent<FeedbackPlayer>();
-        var scale = player.AddStep<ScaleStep>();
-        scale.Target = target;
-        scale.From = new Vector3(0.9f, 0.9f, 1f);
-        scale.To = Vector3.One;
-        scale.Curve = AnimationCurve.FromPoints((0f, 0f), (0.6f, 1.08f), (1f, 1f));
-        scale.Duration = 0.18f;
+        var player = Tamrock.Feedbacks.GameFeedbacks.Player(owner, "ClickFeedback");
+        var scale = player.AddStep<Tamrock.Feedbacks.TamrockFeedbackScale>();
+        scale.AnimateScaleTarget = target;
+        scale.Mode = Tamrock.Feedbacks.TamrockFeedbackScale.Modes.Absolute;
+        scale.RemapCurveZero = 0f;
+        scale.RemapCurveOne = 1f;
+        scale.AnimateZ = false;
+        scale.AnimateScaleX = scale.AnimateScaleY = scale.AnimateScaleZ = AnimationCurve.FromPoints((0f, 0.9f), (0.6f, 1.08f), (1f, 1f));
+        scale.AnimateScaleDuration = 0.18f;
+        scale.AllowAdditivePlays = true;
+        ClickSound(player);
         return player;
+    }
+
+    /// <summary>The click sound and selection tap every pressed button gives.</summary>
+    public static void ClickSound(FeedbackPlayer player)
+    {
+        Tamrock.Feedbacks.GameFeedbacks.AddSound(player, Tamrock.Feedbacks.GameSound.Click);
+        Tamrock.Feedbacks.GameFeedbacks.AddHaptic(player, Tamrock.Feedbacks.TamrockFeedbackHaptics.HapticTypes.Selection);
     }
 
     /// <summary>

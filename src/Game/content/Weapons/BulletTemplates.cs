@@ -56,6 +56,13 @@ public static class BulletTemplates
         public Template[]? Templates;
     }
 
+    // One hit sound player per level, on the shooter, shared by every bullet: a pooled bullet's own player
+    // would start over each time the bullet is taken from the pool.
+    private sealed class HitFeedbackSlot
+    {
+        public FeedbackPlayer? Player;
+    }
+
     public static Template[] Templates()
     {
         var cache = EngineContext.Current.GetOrAddService(static () => new Cache());
@@ -77,6 +84,9 @@ public static class BulletTemplates
         var pools = new Pooler.Pool[templates.Length];
         for (int i = 0; i < pools.Length; i++) pools[i] = new Pooler.Pool(templates[i], PoolSize);
         pooler.m_Pools = pools;
+        var hit = Tamrock.Feedbacks.GameFeedbacks.Player(parent, "BulletHitFeedback");
+        Tamrock.Feedbacks.GameFeedbacks.AddSound(hit, Tamrock.Feedbacks.GameSound.BulletHit);
+        EngineContext.Current.GetOrAddService(static () => new HitFeedbackSlot()).Player = hit;
         return pooler;
     }
 
@@ -100,6 +110,7 @@ public static class BulletTemplates
         bullet.bloodParticle = fx.Blood;
         bullet.lightningParticle = fx.Lightning;
         bullet.poisonParticle = fx.Poison;
+        bullet.m_HitFeedbacks = EngineContext.Current.GetService<HitFeedbackSlot>()?.Player;
 
         // A bright slug stretched along the flight inside a larger translucent glow. Two nodes only: every
         // shot switches a bullet on and every hit switches it off, and each node adds to that.

@@ -87,6 +87,7 @@ public static class WeaponRig
 
         shooter.m_BulletPooler = BulletTemplates.BuildPooler(host);
         shooter.m_ChangeWeaponFeedbacks = ChangeFeedback(host, weapons);
+        shooter.m_ShootFeedbacks = Tamrock.Feedbacks.GameFeedbacks.ShotPlayer(host);
         host.AddComponent<EffectPrewarmer>();
         ArmRangeWall(shooter);
     }

@@ -44,10 +44,9 @@ public static class GameEvents
 
     /// <summary>
     /// Names listened to that nothing raises yet; the event test lets these through and fails once one is
-    /// raised, so the list stays true. The runner enters and leaves a board only by a trigger no level holds yet;
-    /// "WeaponSlotEnd" comes only from a state named "WeaponSlot", which the authored chain does not hold.
+    /// raised, so the list stays true. "WeaponSlotEnd" comes only from a state named "WeaponSlot", which the authored chain does not hold.
     /// </summary>
-    public static readonly string[] AwaitingRaiser = { SimulationEnter, SimulationExit, WeaponSlotEnd };
+    public static readonly string[] AwaitingRaiser = { WeaponSlotEnd };
 }
 
 /// <summary>Parameter keys of the events above.</summary>

@@ -16,17 +16,18 @@ public abstract class SingletonAsset<T> : DataAsset where T : SingletonAsset<T>
 
     private sealed record Last(EngineContext Ctx, Cache Cache);
 
-    // The context read last and its cache, swapped as one reference: a frame asks for the same few assets
-    // many times, and hosts on other threads (tests) only ever see a whole pair.
-    private static Last? s_last;
+    // The context this thread read last and its cache: a frame asks for the same few assets many times.
+    // Per thread, so hosts stepped side by side on other threads (tests) never make it change hands.
+    [ThreadStatic]
+    private static Last? t_last;
 
     private static Cache? CacheOf(EngineContext? ctx)
     {
         if (ctx == null) return null;
-        var last = s_last;
+        var last = t_last;
         if (last != null && ReferenceEquals(last.Ctx, ctx)) return last.Cache;
         var cache = ctx.GetOrAddService(static () => new Cache());
-        s_last = new Last(ctx, cache);
+        t_last = new Last(ctx, cache);
         return cache;
     }
 

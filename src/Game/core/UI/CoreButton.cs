@@ -64,7 +64,6 @@ public class CoreButton : Button
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
-        if (m_ButtonState != "Disabled") Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Click, 0.04f);
         if (m_ClickFeedback != null && m_ButtonState != "Disabled") m_ClickFeedback.Play();
     }
 

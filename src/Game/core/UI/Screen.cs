@@ -53,8 +53,6 @@ public abstract class Screen<T> : SingletonComponent<T> where T : Screen<T>
         child.SetActive(false);
     }
 
-    protected override void OnEnable() { }
-
     // A screen still Hidden on its first frame gets the hidden look from its own hide feedback.
     protected override void Start()
     {

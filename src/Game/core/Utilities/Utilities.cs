@@ -50,7 +50,7 @@ public static class Utilities
         {
             float k = Mathx.Clamp01(time / duration);
             write(start + (target - start) * k);
-            time += Boltrun.Engine.Time.DeltaTime;
+            time += EngineContext.Current.Clock.DeltaTime;
             yield return null;
         }
         onComplete?.Invoke();

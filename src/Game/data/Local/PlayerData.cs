@@ -140,8 +140,55 @@ public class PlayerData : SingletonAsset<PlayerData>
         SaveData();
     }
 
-    /// <summary>The in-level balance restarts at 0 when a level starts playing.</summary>
-    public void CreateInGameCurrencies() => m_Data.m_InGameCurrencies.m_Coin = new Currency(0);
+    /// <summary>The in-level balance restarts at 0 when a level starts playing; coins still in flight were the last level's.</summary>
+    public void CreateInGameCurrencies()
+    {
+        SettleCoinsInFlight();
+        _banked = false;
+        m_Data.m_InGameCurrencies.m_Coin = new Currency(0);
+    }
+
+    // In-level coins picked up with the flying effect that have not reached the counter yet. A settle pays them
+    // at once and starts a new generation, so the landings still on their way add nothing twice. Once the
+    // level's balance has been banked, late coins go straight to the player's coins instead of a balance that
+    // the next level clears.
+    private long _coinsInFlight;
+    private int _flightGeneration;
+    private bool _banked;
+
+    /// <summary>In-level coins on their way to the counter.</summary>
+    public long CoinsInFlight => _coinsInFlight;
+
+    /// <summary>Pays the coins still in flight now: into the in-level balance, or the coins once it was banked.</summary>
+    public void SettleCoinsInFlight()
+    {
+        if (_coinsInFlight == 0) return;
+        long amount = _coinsInFlight;
+        _coinsInFlight = 0;
+        _flightGeneration++;
+        Pay(amount);
+    }
+
+    /// <summary>The in-level balance to bank, every coin picked up counted, landed or not; later coins go to the coins.</summary>
+    public long InGameCoinsToBank()
+    {
+        SettleCoinsInFlight();
+        _banked = true;
+        return m_Data.m_InGameCurrencies.m_Coin.m_Value;
+    }
+
+    private void Land(int amount, int generation)
+    {
+        if (generation != _flightGeneration) return;
+        _coinsInFlight -= amount;
+        Pay(amount);
+    }
+
+    private void Pay(long amount)
+    {
+        if (_banked) IncreaseCoin(amount, "interacted_collectible");
+        else m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
+    }
 
     public void SaveInGameCurrencies() { }
 
@@ -166,8 +213,14 @@ public class PlayerData : SingletonAsset<PlayerData>
     /// </summary>
     public void IncreaseInGameCoin(int amount, string source, bool isUIEffectActive = false, Transform? uiEffectStartTransform = null)
     {
-        // The delayed add reads the record when it runs: a save in between replaces the record tree.
-        if (isUIEffectActive) Utilities.DelayedCall(1f, () => m_Data.m_InGameCurrencies.m_Coin.m_Value += amount);
+        // With the effect the balance rises when the coin lands; until then it is in flight and still owed, so
+        // banking the level settles it (a coin must not be lost because the level ended in its last second).
+        if (isUIEffectActive)
+        {
+            _coinsInFlight += amount;
+            int generation = _flightGeneration;
+            Utilities.DelayedCall(1f, () => Land(amount, generation));
+        }
         else m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
 
         var local = LocalVariables.Instance;

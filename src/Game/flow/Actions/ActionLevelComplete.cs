@@ -15,7 +15,6 @@ public class ActionLevelComplete : StateAction
         gm.m_State = GameManager.State.Completed;
         // What the level earned is written now, not at the next autosave.
         PlayerData.Instance?.SaveData();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelComplete);
         while (gm.m_State == GameManager.State.Completed) yield return null;
     }
 }

@@ -15,7 +15,6 @@ public class ActionLevelFail : StateAction
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Failed;
         PlayerData.Instance?.SaveData();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.LevelFail);
         Publisher.Client.LevelFailed(GameManager.m_CurrentLevelIndex + 1);
         while (gm.m_State == GameManager.State.Failed) yield return null;
     }

@@ -25,7 +25,7 @@ public class Debugger : Behaviour
     public void DecreaseDamage(float value)
     {
         var d = Data;
-        if (d != null) d.m_Damage = Math.Clamp(d.m_Damage - value, 0f, 99999f);
+        if (d != null) d.m_Damage = Math.Clamp(d.m_Damage - value, 0f, RunnerShooterController.NumberCeiling);
     }
 
     public void IncreaseFireRate(float value)
@@ -37,7 +37,7 @@ public class Debugger : Behaviour
     public void DecreaseFireRate(float value)
     {
         var d = Data;
-        if (d != null) d.m_FireRate = Math.Clamp(d.m_FireRate - value, 0.1f, 99999f);
+        if (d != null) d.m_FireRate = Math.Clamp(d.m_FireRate - value, 0.1f, RunnerShooterController.NumberCeiling);
     }
 
     public void IncreaseRange(float value)
@@ -49,7 +49,7 @@ public class Debugger : Behaviour
     public void DecreaseRange(float value)
     {
         var d = Data;
-        if (d != null) d.m_Range = Math.Clamp(d.m_Range - value, 1f, 99999f);
+        if (d != null) d.m_Range = Math.Clamp(d.m_Range - value, 1f, RunnerShooterController.NumberCeiling);
     }
 
     public void IncreaseSpread(int value)

@@ -102,7 +102,6 @@ public class IncrementalManager : SingletonComponent<IncrementalManager>
         }
         player.DecreaseCoin(next.m_Cost, "incremental_" + _propertyId + "_payout");
         property.IncrementValue();
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Upgrade);
         UpdatePlayerData();
         // Coins spent are written at once, so a stop right after a purchase loses neither coins nor step.
         player.SaveData();

@@ -16,6 +16,5 @@ public class FinishController : Interactable
             screen.m_WeaponSlider?.SetActive(false);
         }
         EventManager.TriggerEvent(GameEvents.OnFinish, null);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Finish);
     }
 }

@@ -24,6 +24,7 @@ public class GateDefault : Gate
     public WorldText? m_ValueText;
     public List<MeshRenderer> m_RendererTops = new();
     public List<MeshRenderer> m_RendererFrames = new();
+    public FeedbackPlayer? m_ValueChangedFeedback;
 
     /// <summary>Holds the type icons; the matching one is shown.</summary>
     public Node? m_TypeImage;
@@ -71,12 +72,12 @@ public class GateDefault : Gate
     {
         m_Value += m_IncreaseMultiplier;
         UpdateGateElements();
+        m_ValueChangedFeedback?.Play(Transform.Position, 1f);
     }
 
     public override void OnInteraction(Collider collider)
     {
         base.OnInteraction(collider);
-        Tamrock.Feedbacks.GameSounds.Play(m_Value < 0f ? Tamrock.Feedbacks.GameSound.GateNegative : Tamrock.Feedbacks.GameSound.GatePositive);
         var p = m_Preset?.GetTypeParameters(m_GateType);
         float v = MathF.Abs(m_Value * (p?.m_CollectMultiplier ?? 0.1f));
         var shoot = TrackRules.CurrentRunner?.m_RunnerShooterController?.m_ShootData;

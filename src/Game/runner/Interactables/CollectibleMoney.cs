@@ -22,11 +22,5 @@ public class CollectibleMoney : Collectible
     {
         base.OnInteraction(collider);
         PlayerData.Instance?.IncreaseInGameCoin(m_Money, "interacted_collectible", m_MoneyUIEffectActive, Transform);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Coin, 0.08f);
-    }
-
-    public override void Damage(Bullet bullet, Vector3 hitPoint)
-    {
-        base.Damage(bullet, hitPoint);
     }
 }

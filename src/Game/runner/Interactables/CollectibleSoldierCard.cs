@@ -98,7 +98,7 @@ public class CollectibleSoldierCard : Interactable
         {
             Transform.Position = start + (end - start) * Mathx.Clamp01(t / m_ConveyorAnimDuration);
             // The flight advances by the physics step, not the frame time, as the card always has.
-            t += Time.FixedDeltaTime;
+            t += Context.Clock.FixedDeltaTime;
             if (t >= m_ConveyorAnimDuration)
             {
                 StartRoutine(IEStartSoldierSpawn());

@@ -36,12 +36,6 @@ public class Interactable : Behaviour, IDamageable, ITriggerEnterHandler
 
     protected override void OnEnable() => FindModules();
 
-    protected override void OnDisable() { }
-
-    protected override void Awake() { }
-
-    protected override void Start() { }
-
     /// <summary>Runs when the object's authored settings change (the level builder calls it after applying them).</summary>
     public virtual void OnValidate() { }
 

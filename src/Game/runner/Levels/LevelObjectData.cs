@@ -10,7 +10,7 @@ namespace Tamrock.RunnerGenerator;
 [Serializable]
 public partial class LevelObjectData
 {
-    /// <summary>A registered template: "GateRow", "Enemy", "Hexagon", "Barrier", "Money", "MoneyBox", "SoldierCard".</summary>
+    /// <summary>A registered template: "GateRow", "Enemy", "Hexagon", "Barrier", "Money", "MoneyBox", "SoldierCard", "Piece".</summary>
     public string template = "";
     public float distance;
     public float offset;

@@ -37,10 +37,6 @@ public class BaseInteractableModule : Behaviour
         interactable.OnBreakAction -= _onBreak;
     }
 
-    protected override void Awake() { }
-
-    protected override void Start() { }
-
     public virtual void OnInteractionAction() { }
 
     public virtual void OnDamageAction(float damage) { }

@@ -66,7 +66,7 @@ public class ModuleDamageable : BaseInteractableModule
                 m_Health -= 1f;
                 break;
         }
-        m_Health = Mathx.Clamp(m_Health, 0f, 99999f);
+        m_Health = Mathx.Clamp(m_Health, 0f, RunnerShooterController.NumberCeiling);
         m_DamageFeedbacks?.Play(Transform.Position, 1f);
         if (m_Health <= 0f) Break();
     }
@@ -75,7 +75,6 @@ public class ModuleDamageable : BaseInteractableModule
     {
         interactable?.Break();
         m_BreakFeedbacks?.Play(Transform.Position, 1f);
-        Tamrock.Feedbacks.GameSounds.Play(Tamrock.Feedbacks.GameSound.Break, 0.1f);
     }
 
     private static float UpgradeValue(string id)

@@ -39,11 +39,12 @@ public class ModuleMovement : BaseInteractableModule
         public IEnumerator IE_StartAction(Interactable interactable)
         {
             var t = interactable.Transform;
+            var clock = interactable.Context.Clock;
             float dir = t.Position.X > 0f ? 1f : -1f;
             float z0 = t.Position.Z;
             while (true)
             {
-                float dt = Time.DeltaTime;
+                float dt = clock.DeltaTime;
                 switch (m_Action)
                 {
                     case Action.MoveForward:
@@ -52,7 +53,7 @@ public class ModuleMovement : BaseInteractableModule
                     case Action.MoveVertical:
                         {
                             // Sways about the track's centre line at world x = 0, not about where it stood.
-                            float target = m_MaxVerticalPos * MathF.Sin(Time.TimeSinceStart * m_VerticalSpeed * dir);
+                            float target = m_MaxVerticalPos * MathF.Sin(clock.Time * m_VerticalSpeed * dir);
                             target = Mathx.Clamp(target, -m_MaxVerticalPos, m_MaxVerticalPos);
                             var p = t.Position;
                             p.X += (target - p.X) * Mathx.Clamp01(3f * dt);

@@ -54,8 +54,6 @@ public class MoneyCollectibleObstacle : Interactable
         SetupObstacle();
     }
 
-    public override void OnInteraction(Collider collider) => base.OnInteraction(collider);
-
     public override void Damage(Bullet bullet, Vector3 hitPoint)
     {
         base.Damage(bullet, hitPoint);
@@ -110,7 +108,7 @@ public class MoneyCollectibleObstacle : Interactable
         float t = 0f;
         while (t < d)
         {
-            t += Time.DeltaTime;
+            t += Context.Clock.DeltaTime;
             m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
             yield return null;
         }
@@ -123,7 +121,7 @@ public class MoneyCollectibleObstacle : Interactable
             t = 0f;
             while (t < d)
             {
-                t += Time.DeltaTime;
+                t += Context.Clock.DeltaTime;
                 m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
                 yield return null;
             }

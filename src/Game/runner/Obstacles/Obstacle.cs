@@ -24,7 +24,8 @@ public class Obstacle : Interactable
             runner.JumpBack();
             return;
         }
-        if (isfinish) return;
+        // Only the first ending obstacle (or the trophy) ends the level: two touched in one step pay once.
+        if (isfinish || !TrackRules.IsPlaying) return;
         isfinish = true;
         PlayerData.Instance?.IncreaseInGameCoin((int)TrackRules.LevelMoneyValue(), "interacted_collectible", false, null);
         runner.JumpBack();
@@ -38,6 +39,4 @@ public class Obstacle : Interactable
         base.Damage(bullet, hitPoint);
         bullet.Deactive();
     }
-
-    public override void Break() => base.Break();
 }

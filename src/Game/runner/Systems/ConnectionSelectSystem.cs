@@ -7,10 +7,6 @@ public class ConnectionSelectSystem : JunctionSelector
 {
     public int m_ConnectionIndex;
 
-    protected override void Start() { }
-
-    protected override void Update() { }
-
     public override JunctionPoint SelectPoint(SplineFollower follower, SplineJunction junction, JunctionPoint current)
     {
         var points = junction.Points;

@@ -12,8 +12,6 @@ public class FlySystem : BaseRunnerSystem
 
     protected override void Start() => Setup();
 
-    public override void Setup() => base.Setup();
-
     public virtual void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
 
     public virtual void Land() => Fly(0f, 0f, false, null);
@@ -57,7 +55,7 @@ public class FlySystem : BaseRunnerSystem
         while (t < 1.1f)
         {
             ApplyHeight(start, height, t);
-            t += m_JumpSpeed * Time.DeltaTime;
+            t += m_JumpSpeed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
         }
     }

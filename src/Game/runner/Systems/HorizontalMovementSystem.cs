@@ -66,8 +66,6 @@ public class HorizontalMovementSystem : BaseMovementSystem
         _input = null;
     }
 
-    protected override void Start() => base.Start();
-
     protected override void Update()
     {
         // The gesture reaches the system whether or not it is moving the runner.
@@ -110,7 +108,7 @@ public class HorizontalMovementSystem : BaseMovementSystem
         var euler = t.LocalEulerAngles;
         float max = m_MaxRotateAngle;
         float target = RotationY < 0f ? -max : RotationY > 0f ? max : 0f;
-        float factor = Mathx.Clamp01(m_RotateSpeed * Time.DeltaTime);
+        float factor = Mathx.Clamp01(m_RotateSpeed * Context.Clock.DeltaTime);
         float d = target - euler.Y;
         d -= 360f * MathF.Floor(d / 360f);
         if (d > 180f) d -= 360f;

@@ -47,7 +47,7 @@ public class JumpSystem : BaseRunnerSystem
         while (t < 1.1f)
         {
             ApplyHeight(start, height, t);
-            t += m_JumpSpeed * Time.DeltaTime;
+            t += m_JumpSpeed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
         }
     }

@@ -18,12 +18,14 @@ public class SpeedSystem : BaseRunnerSystem
 
     public virtual IEnumerator DChangeSpeed(float speed, float duration, bool recover, Action? callback)
     {
+        bool playing = TrackRules.IsPlaying;
         if (speed < m_MinSpeed) speed = m_MinSpeed;
         else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
         yield return DOModifySpeed(speed);
         if (!recover) yield break;
         yield return new WaitSeconds(duration);
-        yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
+        // A run that ended meanwhile stays stopped: ramping back to the run speed would set the runner going again.
+        if (!playing || TrackRules.IsPlaying) yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
         callback?.Invoke();
     }
 
@@ -34,10 +36,13 @@ public class SpeedSystem : BaseRunnerSystem
         if (follower == null) yield break;
         float start = follower.FollowSpeed;
         float t = 0f;
+        bool playing = TrackRules.IsPlaying;
         while (true)
         {
+            // The end of the run stops the runner; a ramp begun during the run gives way to that.
+            if (playing && !TrackRules.IsPlaying) yield break;
             follower.FollowSpeed = start + (targetSpeed - start) * Mathx.Clamp01(t);
-            t += m_AccelerationSpeed * Time.DeltaTime;
+            t += m_AccelerationSpeed * Context.Clock.DeltaTime;
             yield return WaitEndOfFrame.Instance;
             if (t >= 1.1f) yield break;
         }

@@ -28,8 +28,6 @@ public class InteractableHealthIndicator : Behaviour
 
     public void Setup() { }
 
-    protected override void Start() { }
-
     protected override void Update()
     {
         if (_owner == null || _owner.IsDestroyed) return;
@@ -46,7 +44,7 @@ public class InteractableHealthIndicator : Behaviour
             return;
         }
         if (!hitted) return;
-        m_CurrentValue += (health - m_CurrentValue) * Mathx.Clamp01(Time.DeltaTime * m_LerpSpeed);
+        m_CurrentValue += (health - m_CurrentValue) * Mathx.Clamp01(Context.Clock.DeltaTime * m_LerpSpeed);
         // Only a changed number is written, so easing does not make a new text every frame.
         int rounded = (int)MathF.Round(m_CurrentValue, MidpointRounding.AwayFromZero);
         if (rounded == _shown || m_TxtValue == null) return;

@@ -1,5 +1,4 @@
 using Boltrun.Engine;
-using Tamrock.Feedbacks;
 using Tamrock.Managers;
 
 namespace Tamrock.UI;
@@ -59,7 +58,6 @@ public class ShopController : Behaviour
             if (!changed) card.m_DeniedFeedback?.Play();
         }
         if (!changed) return;
-        GameSounds.Play(GameSound.Upgrade);
         card.m_BoughtFeedback?.Play();
         RefreshShelves();
         DressRunner();

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Boltrun.Engine;
+
+namespace Tamrock.Feedbacks;
+
+/// <summary>
+/// Shakes a virtual camera for a while by raising its noise stage's amplitude gain, then setting it back to
+/// 0 when the timer runs out or the step is stopped. With no camera set it shakes the one that is live
+/// when it plays (a track object cannot know the runner's cameras when it is built).
+/// </summary>
+public class TamrockFeedbackVCameraShaker : FeedbackStep
+{
+    public VirtualCamera? m_Vcam;
+    public NoiseProfile? m_NoiseSettings = NoiseProfile.Shake();
+    public float m_Intensity = 1f;
+    public float m_Timer = 1f;
+    public float m_CurrentTimer;
+
+    private CameraNoise? _noise;
+
+    /// <summary>The noise stage being driven, once there is one.</summary>
+    public CameraNoise? Noise => _noise;
+
+    public override void Initialization(Node? owner = null)
+    {
+        base.Initialization(owner);
+        if (m_Vcam != null) TakeNoise(m_Vcam);
+        Context.Log.Info("initializiton camera!!!");
+    }
+
+    private void TakeNoise(VirtualCamera cam)
+    {
+        var noise = cam.Noise;
+        if (noise == null)
+        {
+            noise = new CameraNoise(m_NoiseSettings, 0f);
+            cam.Noise = noise;
+        }
+        _noise = noise;
+    }
+
+    protected override void CustomInitialization(Node owner)
+    {
+        base.CustomInitialization(owner);
+        StopParticles();
+    }
+
+    protected override void CustomPlayFeedback(Vector3 position, float intensity) => PlayParticles(position);
+
+    protected override void CustomStopFeedback(Vector3 position, float intensity) => StopParticles();
+
+    protected override void CustomReset()
+    {
+        base.CustomReset();
+        if (!InCooldown) StopParticles();
+    }
+
+    protected virtual void PlayParticles(Vector3 position)
+    {
+        if (m_Vcam == null)
+        {
+            var live = Context.Rendering.MainCamera?.GetComponent<CameraBrain>()?.ActiveVirtualCamera;
+            if (live != null && (_noise == null || live.Noise != _noise)) TakeNoise(live);
+        }
+        ShakeCamera(m_Intensity, m_Timer);
+    }
+
+    public virtual void ShakeCamera(float intensity, float timer)
+    {
+        if (_noise != null) _noise.AmplitudeGain = intensity;
+        m_CurrentTimer = timer;
+    }
+
+    /// <summary>Ends the shake at once: the timer and the camera's amplitude gain both go to 0.</summary>
+    protected virtual void StopParticles()
+    {
+        m_CurrentTimer = 0f;
+        if (_noise != null) _noise.AmplitudeGain = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (m_CurrentTimer <= 0f) return;
+        m_CurrentTimer -= Context.Clock.DeltaTime;
+        if (m_CurrentTimer <= 0f && _noise != null) _noise.AmplitudeGain = 0f;
+    }
+
+    // A shaker switched off with its level would otherwise leave the camera shaking.
+    protected override void OnDisable()
+    {
+        if (m_CurrentTimer > 0f) StopParticles();
+    }
+}
