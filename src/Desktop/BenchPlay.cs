@@ -21,7 +21,9 @@ public static class BenchPlay
     public static int Run(DesktopOptions options, int frames)
     {
         if (frames <= 0) frames = DefaultFrames;
-        var folder = Path.Combine(Path.GetTempPath(), $"boltrun-bench-play-{Environment.ProcessId}");
+        // A fresh save unless --data-dir names a folder (to time a boot that reads an existing save).
+        bool own = string.IsNullOrEmpty(options.DataDir);
+        var folder = own ? Path.Combine(Path.GetTempPath(), $"boltrun-bench-play-{Environment.ProcessId}") : options.DataDir!;
         Directory.CreateDirectory(folder);
         try
         {
@@ -39,7 +41,10 @@ public static class BenchPlay
         }
         finally
         {
-            try { Directory.Delete(folder, true); }
+            try
+            {
+                if (own) Directory.Delete(folder, true);
+            }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
@@ -53,7 +58,7 @@ public static class BenchPlay
         var (goalMedian, goalP99) = GoalsFor(run.Width, run.Height);
         string medianGoal = double.IsNaN(goalMedian) ? "" : string.Create(CultureInfo.InvariantCulture, $" (goal <= {goalMedian:0.0} ms)");
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}:"));
+        Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}, {(string.IsNullOrEmpty(run.DataDir) ? "fresh save" : "the save in " + run.DataDir)}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
         long steadyBytes = 0, allBytes = 0;

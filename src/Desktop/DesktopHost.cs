@@ -96,7 +96,7 @@ public sealed class DesktopHost : Host
             _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
             if (_renderer == null) return 3;
             _renderer.WarmUp();
-            BootProbe.Mark("renderer and font");
+            BootProbe.Mark("renderer warmed up");
             Renderer = _renderer;
             ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
             _input = new RaylibInput();

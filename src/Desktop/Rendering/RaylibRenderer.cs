@@ -69,7 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             sdf?.Dispose();
             return null;
         }
+        BootProbe.Mark("shaders");
         var font = SdfFont.Load(fontPath, out var problem, cache: fontCache);
+        BootProbe.Mark("font atlas");
         if (font == null)
         {
             log.Error($"[Renderer] The game font could not be loaded: {problem}.");

@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
 using Raylib_cs;
 
 namespace Boltrun.Desktop.Text;
@@ -24,15 +23,40 @@ public sealed class FontAtlasData
     public Vector2 DiscCentre { get; init; }
     public Vector2 DiscRadiusUv { get; init; }
 
-    /// <summary>SHA-256 of the settings, the codepoints and the font bytes.</summary>
+    /// <summary>
+    /// A 128-bit digest of the settings, the codepoints and the font bytes: two multiply-rotate lanes over
+    /// 8-byte words. It only tells fonts and settings apart (nothing adversarial reads it), and unlike a
+    /// cryptographic hash it loads no library at start: the key costs well under a millisecond.
+    /// </summary>
     public static byte[] KeyOf(byte[] font, int[] codepoints)
     {
-        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (int v in SdfFont.BuildSettings) h.AppendData(BitConverter.GetBytes(v));
-        h.AppendData(BitConverter.GetBytes(codepoints.Length));
-        foreach (int c in codepoints) h.AppendData(BitConverter.GetBytes(c));
-        h.AppendData(font);
-        return h.GetHashAndReset();
+        ulong a = 0x243F6A8885A308D3UL, b = 0x13198A2E03707344UL;
+        foreach (int v in SdfFont.BuildSettings) Mix(ref a, ref b, (ulong)(uint)v);
+        Mix(ref a, ref b, (ulong)codepoints.Length);
+        foreach (int c in codepoints) Mix(ref a, ref b, (ulong)(uint)c);
+        Mix(ref a, ref b, (ulong)font.Length);
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(font.AsSpan());
+        for (int i = 0; i < words.Length; i++) Mix(ref a, ref b, words[i]);
+        for (int i = words.Length * 8; i < font.Length; i++) Mix(ref a, ref b, font[i]);
+        var key = new byte[16];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(key, Finish(a));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), Finish(b ^ a));
+        return key;
+    }
+
+    private static void Mix(ref ulong a, ref ulong b, ulong v)
+    {
+        a = System.Numerics.BitOperations.RotateLeft((a ^ v) * 0x9E3779B97F4A7C15UL, 31);
+        b = System.Numerics.BitOperations.RotateLeft((b + v) * 0xC2B2AE3D27D4EB4FUL, 29) ^ a;
+    }
+
+    private static ulong Finish(ulong h)
+    {
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53UL;
+        return h ^ (h >> 33);
     }
 
     public void WriteTo(Stream stream)
