@@ -45,7 +45,18 @@ public class TrackHorizon : Behaviour
     public int AwakeCount => _woken - _slept;
 
     // After the level's own hooks ran: every listener is registered; only the frame hooks and physics stop.
-    protected override void Start()
+    // A couple of frames later still, so the level's first frame on screen does not also pay for this; the
+    // runner stands at its start until the tap, so nothing is missed meanwhile.
+    protected override void Start() => StartRoutine(SetUpSoon());
+
+    private System.Collections.IEnumerator SetUpSoon()
+    {
+        yield return null;
+        yield return null;
+        SetUp();
+    }
+
+    private void SetUp()
     {
         var path = m_Runner?.m_SplineController?.Path;
         if (path == null) return;

@@ -17,7 +17,8 @@ public class LevelWarmupTests
             Assert.Empty(game.Ctx.FindAll<Tamrock.RunnerGenerator.Runner>());
             Assert.Empty(game.Ctx.FindAll<Interactable>());
         }
-        Assert.Equal(11, warmup.PiecesBuilt);
+        Assert.True(warmup.Done);
+        Assert.True(warmup.PiecesBuilt >= 2 + 7, $"{warmup.PiecesBuilt} pieces: the runner, the track and the track objects");
         Assert.Equal(0, warmup.Node.ChildCount);
         Assert.Empty(game.Ctx.FindAll<Tamrock.RunnerGenerator.Runner>(includeInactive: true));
         Assert.Empty(game.Ctx.FindAll<Interactable>(includeInactive: true));

@@ -20,7 +20,7 @@ public class TrackHorizonTests
         using var rig = new TrackRig();
         var level = LevelLoader.Parse(Level, "Long", rig.Ctx.Log)!;
         var manager = Construction.Build(() => LevelSceneBuilder.Build(level, rig.Ctx));
-        rig.Step(2);
+        rig.Step(4);
         var money = rig.Ctx.FindAll<CollectibleMoney>().Single();
         var enemy = rig.Ctx.FindAll<ObstacleEnemy>().Single();
         var mover = enemy.Node.GetComponentInChildren<ModuleMovement>()!;
@@ -50,7 +50,7 @@ public class TrackHorizonTests
         using var rig = new TrackRig();
         var level = LevelLoader.Parse(Level, "Long", rig.Ctx.Log)!;
         var manager = Construction.Build(() => LevelSceneBuilder.Build(level, rig.Ctx));
-        rig.Step(2);
+        rig.Step(4);
         var money = rig.Ctx.FindAll<CollectibleMoney>().Single();
         // Carried along with the runner (a belt, a ride): far from where it was placed.
         money.Transform.Position += new Vector3(0f, 0f, 190f);

@@ -17,11 +17,16 @@ public class LevelWarmup : Behaviour
     {
         TrackObjectTemplates.GateRowName, TrackObjectTemplates.EnemyName, TrackObjectTemplates.HexagonName,
         TrackObjectTemplates.BarrierName, TrackObjectTemplates.MoneyName, TrackObjectTemplates.MoneyBoxName,
-        TrackObjectTemplates.SoldierCardName,
+        TrackObjectTemplates.SoldierCardName, TrackObjectTemplates.JumpPadName, TrackObjectTemplates.FlyPadName,
+        TrackObjectTemplates.SpeedPadName, TrackObjectTemplates.EvolveBlockName, TrackObjectTemplates.PieceName,
+        TrackObjectTemplates.SpinCardName,
     };
 
     /// <summary>Pieces built and thrown away so far.</summary>
     public int PiecesBuilt { get; private set; }
+
+    /// <summary>Set once every piece has been built and thrown away.</summary>
+    public bool Done { get; private set; }
 
     protected override void Start() => StartRoutine(WarmUp());
 
@@ -37,18 +42,30 @@ public class LevelWarmup : Behaviour
         yield return null;
         var preset = AssetDatabase.For(Context).FindFirst<DefaultGatePreset>();
         var o = new LevelObjectData();
-        foreach (var name in s_templates)
-            Discard(() => TrackObjectTemplates.Build(name, o, 6f, preset, Context.Log));
-        Discard(() => TrackObjectTemplates.FinishLine(6f));
-        Discard(() => TrackObjectTemplates.FinalWall(6f));
+        for (int i = 0; i < s_templates.Length; i++)
+        {
+            var name = s_templates[i];
+            Discard(() => TrackObjectTemplates.Build(name, o, Width, preset, Context.Log));
+            if (i == s_templates.Length / 2) yield return null;
+        }
+        yield return null;
+        Discard(() => TrackObjectTemplates.FinishLine(Width));
+        Discard(() => TrackObjectTemplates.FinalWall(Width));
+        var ending = TrackObjectTemplates.EndingPreset(new LevelEndingData(), Width, Context.Log);
+        if (ending != null) Discard(() => TrackObjectTemplates.Ending(ending, Width));
+        Done = true;
     }
+
+    private const float Width = 6f;
 
     private static Node Track()
     {
         var node = new Node("WarmupTrack");
         var path = node.AddComponent<SplinePath>();
         path.SetPoints(new[] { Vector3.Zero, new Vector3(0f, 0f, 20f), new Vector3(3f, 0f, 40f) });
-        LevelSceneBuilder.BuildTrackMeshes(node, new TrackPath(path), new LevelData());
+        var track = new TrackPath(path);
+        LevelSceneBuilder.BuildTrackMeshes(node, track, new LevelData());
+        TrackObjectTemplates.SpinConveyor(track, 30f).SetParent(node, false);
         return node;
     }
 
