@@ -7,8 +7,8 @@ using Tamrock.RunnerGenerator;
 
 /// <summary>
 /// Far track objects: the longest authored level played by the pilot as it is, and again as a level eight
-/// times as long with its objects laid out eight times over. With far objects asleep, the long level runs
-/// about as fast per frame as the short one.
+/// times as long with its objects laid out eight times over (board pieces and prize cards only once). With far
+/// objects asleep, the long level runs about as fast per frame as the short one.
 /// </summary>
 internal static class HorizonBench
 {
@@ -25,18 +25,20 @@ internal static class HorizonBench
         Play(one, out _); // unmeasured: the first run compiles what the others use
         var (speedOne, framesOne, awakeOne) = Measure(one);
         var (speedMany, framesMany, awakeMany) = Measure(many);
+        var (speedAll, _, awakeAll) = Measure(many, sleepFar: false);
         Console.WriteLine($"   1x: {Count(one)} objects, {framesOne} frames, {speedOne:F0}x real time, at most {awakeOne} of the level's objects awake at once");
         Console.WriteLine($"   {Copies}x: {Count(many)} objects, {framesMany} frames, {speedMany:F0}x real time (goal >= {Goal:F0}x), at most {awakeMany} of the level's objects awake at once");
+        Console.WriteLine($"   {Copies}x with every object awake (no horizon): {speedAll:F0}x real time, {awakeAll} objects awake");
         return speedMany >= Goal;
     }
 
-    private static (double Speed, int Frames, int MaxAwake) Measure(LevelData level)
+    private static (double Speed, int Frames, int MaxAwake) Measure(LevelData level, bool sleepFar = true)
     {
         // Three runs, the median: the machine is shared.
         var runs = new (double Speed, int Frames, int Awake)[3];
         for (int i = 0; i < runs.Length; i++)
         {
-            double seconds = Play(level, out var r);
+            double seconds = Play(level, out var r, sleepFar);
             runs[i] = (r.Frames * Frame / seconds, r.Frames, r.Awake);
         }
         Array.Sort(runs, (a, b) => a.Speed.CompareTo(b.Speed));
@@ -51,7 +53,7 @@ internal static class HorizonBench
     }
 
     /// <summary>Plays the level from the tap to the end of the run; wall seconds of the run.</summary>
-    private static double Play(LevelData level, out (int Frames, int Awake) result)
+    private static double Play(LevelData level, out (int Frames, int Awake) result, bool sleepFar = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "boltrun-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -65,7 +67,16 @@ internal static class HorizonBench
             AutoplayPilot.Attach(host);
             var order = Tamrock.Data.Remote.RemoteVariables.Instance?.m_LevelOrderData?.m_LevelList;
             var first = order is { Count: > 0 } ? order[0] : "Level_1";
-            ctx.Scenes.Register(first, GameBootstrap.FirstLevelBuildIndex, _ => LevelSceneBuilder.Build(level, ctx));
+            ctx.Scenes.Register(first, GameBootstrap.FirstLevelBuildIndex, _ =>
+            {
+                LevelSceneBuilder.Build(level, ctx);
+                if (sleepFar) return;
+                foreach (var h in ctx.FindAll<TrackHorizon>(true))
+                {
+                    h.m_WakeAhead = float.MaxValue;
+                    h.m_SleepBehind = float.MaxValue;
+                }
+            });
             GameBootstrap.Boot(ctx);
             host.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.Playing, 60f, "the run to start");
             var horizons = ctx.FindAll<TrackHorizon>();
@@ -109,6 +120,9 @@ internal static class HorizonBench
             foreach (var o in level.objects)
             {
                 if (k < copies - 1 && o.distance >= level.finish) continue;
+                // Pieces and prize cards join the player's board once picked up; eight boards' worth of them
+                // would measure a bigger board, not the track: the copies after the first leave them out.
+                if (k > 0 && (o.template == TrackObjectTemplates.PieceName || o.template == TrackObjectTemplates.SpinCardName)) continue;
                 var json = JsonRecord.ToJson(o);
                 JsonRecord.TryFromJson<LevelObjectData>(json, out var copy, out _);
                 copy!.distance += k * length;

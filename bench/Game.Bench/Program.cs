@@ -5,7 +5,7 @@ using Tamrock.Managers;
 using Tamrock.Plugins.Publisher;
 using Tamrock.RunnerGenerator;
 
-// Headless game benchmarks. Run: dotnet run --project bench/Game.Bench -c Release [-- heaviest|levels|allocs]
+// Headless game benchmarks. Run: dotnet run --project bench/Game.Bench -c Release [-- heaviest|levels|horizon|...]
 //   heaviest: the busiest moment of the densest level - every track object present (its whole ending stretch
 //             standing too), the gun at fire rate 5 with three bullets a shot: ms per frame (median, p99) and
 //             bytes per frame in steady state.
@@ -15,6 +15,8 @@ using Tamrock.RunnerGenerator;
 //   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
 //   save:     one save of a full record (with the flush to disk): bytes allocated, median and p99 time, and
 //             what the saves of a whole level (autosave, level end, next level) cost per frame.
+//   horizon:  the longest authored level, and a level eight times as long, played by the pilot: simulated
+//             seconds per wall second (far track objects lie dormant, so the long level keeps pace).
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
 //   soak:     (only when named) 1,000 levels played by the pilot: the managed heap after a full collection.
 var only = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
@@ -28,7 +30,6 @@ if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
 if (only.Count == 0 || only.Contains("horizon")) ok &= HorizonBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();
-if (only.Contains("levelallocs")) Bench.LevelAllocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");
 return 0;
 
@@ -137,24 +138,6 @@ internal static class Bench
         host.Step(60 * 120);
         sampler.End();
         sampler.Print();
-    }
-
-    public static void LevelAllocations()
-    {
-        using var sampler = new AllocationSampler();
-        for (int rep = 0; rep < 3; rep++)
-            for (int level = 0; level < 6; level++)
-            {
-                using var host = Boot(level, out _);
-                host.RunUntil(Playing, 60f, "the run to start");
-                Thread.Sleep(1500);
-                sampler.Begin();
-                int frames = 0;
-                while (Playing() && frames < 60 * 180) { host.Step(); frames++; }
-                Thread.Sleep(1500);
-                sampler.End();
-            }
-        sampler.Print(25);
     }
 
     /// <summary>Plays every level once unmeasured, so the measured runs see optimised code, not the first compilation.</summary>

@@ -8,7 +8,8 @@ namespace Boltrun.Desktop.Rendering;
 
 /// <summary>
 /// Draws <see cref="WorldText"/> labels as distance-field glyph quads in the world, farthest first, after the
-/// opaque world so they blend over it. Labels behind the camera are skipped; fog fades them like geometry.
+/// opaque world so they blend over it. Labels off screen or lost in the fog are skipped; fog fades the rest
+/// like geometry.
 /// </summary>
 internal sealed class WorldTextRenderer
 {
@@ -40,6 +41,7 @@ internal sealed class WorldTextRenderer
     public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v)
     {
         var labels = ctx.Rendering.ListOf<WorldText>();
+        var settings = ctx.Rendering.Settings;
         int n = 0;
         int mask = cam.CullingMask;
         for (int i = 0; i < labels.Count; i++)
@@ -50,6 +52,10 @@ internal sealed class WorldTextRenderer
             var pos = l.Transform.Position;
             float depth = Vector3.Dot(pos - v.Position, v.Forward);
             if (depth <= v.Near || depth > v.Far) continue;
+            // Off screen, or so deep in the fog that it would be drawn in the fog's own colour: not drawn.
+            var scale = l.Transform.LossyScale;
+            float reach = l.FontSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * (l.Text.Length + 2);
+            if (!v.SphereVisible(pos, reach) || SceneRenderer.FogAmount(settings, depth - reach) >= 0.999f) continue;
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new Entry { Label = l, Depth = depth, OnTop = l.AlwaysOnTop };
         }
