@@ -16,6 +16,24 @@ public sealed partial class StopSignalTests : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
+    /// <summary>Whether this process ignores the signal, read from the kernel's status of it.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+                ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        {
+        }
+        return false;
+    }
+
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
 
@@ -28,6 +46,9 @@ public sealed partial class StopSignalTests : IDisposable
         Skip.If(OperatingSystem.IsWindows(), "POSIX signals only.");
         var why = DesktopRun.WhyNoWindow();
         Skip.If(why != null, $"The desktop build needs a display: {why}.");
+        // A signal this process ignores (as under nohup, for SIGHUP) is ignored by the game it starts too,
+        // which is the system's rule, not the game's choice.
+        Skip.If(IgnoredHere(signal), $"{name} is ignored by this test process (started under nohup?), so the game inherits that.");
 
         var data = Path.Combine(_dir, "data");
         using var game = DesktopRun.Start("--autoplay", "--data-dir", data);

@@ -23,10 +23,10 @@ public static partial class TrackObjectTemplates
                 Prims.Cube($"Tile{row}_{i}", node, (i + row) % 2 == 0 ? Palette.Ink : Palette.Stripe,
                     new Vector3(-roadWidth * 0.5f + tw * (i + 0.5f), 0.015f, (row - 0.5f) * tw), new Vector3(tw, 0.03f, tw));
         float half = roadWidth * 0.5f + 0.5f;
-        Prims.Cylinder("PostL", node, Palette.Stripe, new Vector3(-half, 2.4f, 0f), new Vector3(0.34f, 4.8f, 0.34f));
-        Prims.Cylinder("PostR", node, Palette.Stripe, new Vector3(half, 2.4f, 0f), new Vector3(0.34f, 4.8f, 0.34f));
-        var banner = Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, 4.7f, 0f), new Vector3(roadWidth + 1.4f, 0.9f, 0.2f), default, true);
-        var text = Prims.Label("Text", node, "FINISH", new Vector3(0f, 4.7f, -0.14f), 0.7f);
+        Prims.Cylinder("PostL", node, Palette.Stripe, new Vector3(-half, 3.8f, 0f), new Vector3(0.34f, 7.6f, 0.34f));
+        Prims.Cylinder("PostR", node, Palette.Stripe, new Vector3(half, 3.8f, 0f), new Vector3(0.34f, 7.6f, 0.34f));
+        var banner = Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, 7.4f, 0f), new Vector3(roadWidth + 1.4f, 1.1f, 0.2f), default, true);
+        var text = Prims.Label("Text", node, "FINISH", new Vector3(0f, 7.4f, -0.14f), 0.85f);
         finish.m_InteractionFeedback = TrackFeedbacks.Finish(node, banner.Transform, text.Transform);
         return node;
     }

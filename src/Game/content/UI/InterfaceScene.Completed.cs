@@ -54,7 +54,7 @@ public static partial class InterfaceScene
         cm.m_OnChangeValueFeedback = GameFeedbacks.Pop(pick.Node, cm.m_RewardMultiplierText.Transform, 0.3f, 0.16f, flat: true, name: "ChangeFeedback");
 
         cm.m_BtnClaim = Button(card.Node, "ClaimButton", "CLAIM", Green, GreenDark, Bottom, new Vector2(0f, 90f), new Vector2(620f, 170f), cm.OnBtnClickRewardClaim, 88f, 56f);
-        cm.m_BtnCollect = Button(panel, "CollectButton", "NO THANKS", Grey, GreyDark, Bottom, new Vector2(0f, 250f), new Vector2(460f, 120f), cm.OnBtnClickRewardCollect, 56f, 40f);
+        cm.m_BtnCollect = Button(panel, "CollectButton", "NO THANKS", Grey, GreyDark, Bottom, new Vector2(0f, 370f), new Vector2(460f, 110f), cm.OnBtnClickRewardCollect, 56f, 40f);
         cm.m_PrettyValue = false;
         screen.m_ChanceMeter = cm;
         screen.m_NextButton = cm.m_BtnCollect.Node;
