@@ -67,7 +67,9 @@ public sealed partial class AutoplayPilot
             if (!_moved.IsDestroyed && !_moved.onBoard && _moved.m_SimulationSlotData != null) _gaveUp.Add(_moved);
             _moved = null;
         }
-        if (now - _boardSince < BoardSettle || BoardPlanner.PiecesOnTheWay(board)) return HoldStill();
+        // Pieces still riding in are waited for only while a place is free for them: with the inventory full
+        // they wait on the belt, and the pilot goes on (selling makes room for them).
+        if (now - _boardSince < BoardSettle || (BoardPlanner.PiecesOnTheWay(board) && board.m_EmptyCapacity > 0)) return HoldStill();
         var brain = ctx.Rendering.MainCamera?.GetComponent<CameraBrain>();
         if (brain != null && brain.IsBlending) return HoldStill();
         if (_boardMoves >= MaxBoardMoves) return false;
