@@ -52,6 +52,8 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
         // A prize wheel still turning when the player moves on hands its card over now, so it is not lost
         // with the level (the first level's board opens this screen on its first placement).
         LevelManager.Instance?.m_Runner?.m_RunnerShooterController?.GetCardFromWheel();
+        // Pieces still waiting on the belt for a place are sold, so their worth is kept.
+        Tamrock.Game.BoardPlanner.SellWaitingPieces(Context);
         GameManager.Instance?.NextLevel();
         m_GiveMoney = false;
         Hide();

@@ -121,6 +121,27 @@ public class BoardRulesTests
         Assert.Equal((1, (int)CardType.Evolve, 1), (r.m_Full, r.m_CardType, r.m_RarityType));
     }
 
+    [Fact]
+    public void A_piece_still_waiting_when_the_level_is_left_is_sold_for_its_price()
+    {
+        using var rig = new BoardRig();
+        for (int i = 0; i < 8; i++) rig.Add("1x1", CardType.Range);
+        var node = TrackObjectTemplates.Piece(new LevelObjectData { template = "Piece", cardType = CardType.FireRate })!;
+        node.Transform.Position = rig.Board.Transform.Position + new Vector3(-7.5f, 1f, 1f);
+        rig.Step(2);
+        var piece = node.GetComponentInChildren<CollectiblePiece>()!;
+        piece.GoConveyor(rig.Board);
+        rig.StepSeconds(2f);
+        long before = BoardRig.Data.m_Currencies.m_Coin.m_Value;
+        long paid = BoardPlanner.SellWaitingPieces(rig.Ctx);
+        rig.Step();
+        Assert.True(paid > 0);
+        Assert.Equal(before + paid, BoardRig.Data.m_Currencies.m_Coin.m_Value);
+        Assert.True(piece.Node.IsDestroyed);
+        // Nothing waits any more, so a second call pays nothing.
+        Assert.Equal(0, BoardPlanner.SellWaitingPieces(rig.Ctx));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

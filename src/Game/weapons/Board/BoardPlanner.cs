@@ -42,6 +42,34 @@ public static class BoardPlanner
         return false;
     }
 
+    /// <summary>
+    /// Sells, for its card's price, every piece still on its way in (riding, waiting for a free place or flying
+    /// to one): the level is being left, and a card the player earned must not go with it. The coins paid.
+    /// </summary>
+    public static long SellWaitingPieces(EngineContext ctx)
+    {
+        var list = Pieces(ctx);
+        long paid = 0;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var p = list[i];
+            if (p == null || p.IsDestroyed || p.Node.IsDestroyed || !(p.m_isOnConveyor || p.IsFlying)) continue;
+            var card = p.m_Attachment;
+            float price = 0f;
+            if (card != null)
+            {
+                card.SetPrices();
+                price = card.m_Price;
+            }
+            long coins = Math.Max(0L, (long)MathF.Round(price));
+            if (coins > 0) PlayerData.Instance?.IncreaseCoin(coins, "sell_card");
+            paid += coins;
+            ctx.Log.Info($"[Board] A piece still on its way in was sold for {coins} coins as the level was left.");
+            p.Node.Destroy();
+        }
+        return paid;
+    }
+
     /// <summary>Whether the player may pick this card up at all (the first gun and placed guns stay).</summary>
     public static bool Movable(Attachment card)
     {
