@@ -34,7 +34,35 @@ public sealed class HeadlessHost : Host, ILogSink
         return dir;
     }
 
-    void ILogSink.Write(LogKind kind, string message, string stackTrace) => _lines.Add(new LogLine(kind, message, stackTrace));
+    /// <summary>
+    /// Lines kept besides errors and exceptions (which are all kept): a long headless run (a soak of a thousand
+    /// levels) logs without end, and the capture must not grow with it; the newest lines stay.
+    /// </summary>
+    public const int KeptLines = 4096;
+
+    void ILogSink.Write(LogKind kind, string message, string stackTrace)
+    {
+        _lines.Add(new LogLine(kind, message, stackTrace));
+        if (_lines.Count >= KeptLines * 2) ForgetOldLines();
+    }
+
+    // Drops the oldest info and warning lines down to the kept number, in one pass now and then.
+    private void ForgetOldLines()
+    {
+        int drop = _lines.Count - KeptLines;
+        int write = 0;
+        for (int read = 0; read < _lines.Count; read++)
+        {
+            var line = _lines[read];
+            if (drop > 0 && line.Kind is LogKind.Info or LogKind.Warning)
+            {
+                drop--;
+                continue;
+            }
+            _lines[write++] = line;
+        }
+        _lines.RemoveRange(write, _lines.Count - write);
+    }
 
     // Stepping
 

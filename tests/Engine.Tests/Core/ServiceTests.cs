@@ -29,6 +29,20 @@ public class ServiceTests
     }
 
     [Fact]
+    public void A_long_headless_run_keeps_its_newest_lines_and_every_error_but_not_every_line()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Log.Error("early trouble");
+        for (int i = 0; i < 20_000; i++) host.Context.Log.Info("line " + i);
+        Assert.InRange(host.LogLines.Count, HeadlessHost.KeptLines, HeadlessHost.KeptLines * 2);
+        Assert.Contains(host.LogLines, l => l.Kind == LogKind.Error && l.Message == "early trouble");
+        Assert.Equal("line 19999", host.LogLines[^1].Message);
+        Assert.DoesNotContain(host.LogLines, l => l.Message == "line 0");
+        host.ExpectError("early trouble");
+        host.ThrowIfUnexpectedErrors();
+    }
+
+    [Fact]
     public void RecordWritesDeclaredOrderCompactAndRoundTrips()
     {
         var r = new Record { m_Title = "x", m_Big = 9_007_199_254_740_993, m_Ratio = 1f / 3f, m_Kind = Kind.One };
