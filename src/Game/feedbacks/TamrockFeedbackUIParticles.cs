@@ -4,29 +4,13 @@ using Boltrun.Engine;
 namespace Tamrock.Feedbacks;
 
 /// <summary>Plays an interface particle emitter, or one drawn from a list, optionally moved to the play position first.</summary>
-public class TamrockFeedbackUIParticles : FeedbackStep
+public class TamrockFeedbackUIParticles : TamrockStartStopStep
 {
     public UiParticleEmitter? BoundParticleSystem;
     public bool MoveToPosition;
     public List<UiParticleEmitter> RandomParticleSystems = new();
 
-    protected override void CustomInitialization(Node owner)
-    {
-        base.CustomInitialization(owner);
-        StopParticles();
-    }
-
-    protected override void CustomPlayFeedback(Vector3 position, float intensity) => PlayParticles(position);
-
-    protected override void CustomStopFeedback(Vector3 position, float intensity) => StopParticles();
-
-    protected override void CustomReset()
-    {
-        base.CustomReset();
-        if (!InCooldown) StopParticles();
-    }
-
-    protected virtual void PlayParticles(Vector3 position)
+    protected override void PlayParticles(Vector3 position)
     {
         if (MoveToPosition)
         {
@@ -43,7 +27,7 @@ public class TamrockFeedbackUIParticles : FeedbackStep
         if (Alive(BoundParticleSystem)) BoundParticleSystem!.Play();
     }
 
-    protected virtual void StopParticles()
+    protected override void StopParticles()
     {
         foreach (var p in RandomParticleSystems)
             if (Alive(p)) p.Stop();

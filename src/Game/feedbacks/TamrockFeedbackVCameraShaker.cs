@@ -8,7 +8,7 @@ namespace Tamrock.Feedbacks;
 /// 0 when the timer runs out or the step is stopped. With no camera set it shakes the one that is live
 /// when it plays (a track object cannot know the runner's cameras when it is built).
 /// </summary>
-public class TamrockFeedbackVCameraShaker : FeedbackStep
+public class TamrockFeedbackVCameraShaker : TamrockStartStopStep
 {
     public VirtualCamera? m_Vcam;
     public NoiseProfile? m_NoiseSettings = NoiseProfile.Shake();
@@ -39,23 +39,7 @@ public class TamrockFeedbackVCameraShaker : FeedbackStep
         _noise = noise;
     }
 
-    protected override void CustomInitialization(Node owner)
-    {
-        base.CustomInitialization(owner);
-        StopParticles();
-    }
-
-    protected override void CustomPlayFeedback(Vector3 position, float intensity) => PlayParticles(position);
-
-    protected override void CustomStopFeedback(Vector3 position, float intensity) => StopParticles();
-
-    protected override void CustomReset()
-    {
-        base.CustomReset();
-        if (!InCooldown) StopParticles();
-    }
-
-    protected virtual void PlayParticles(Vector3 position)
+    protected override void PlayParticles(Vector3 position)
     {
         if (m_Vcam == null)
         {
@@ -72,7 +56,7 @@ public class TamrockFeedbackVCameraShaker : FeedbackStep
     }
 
     /// <summary>Ends the shake at once: the timer and the camera's amplitude gain both go to 0.</summary>
-    protected virtual void StopParticles()
+    protected override void StopParticles()
     {
         m_CurrentTimer = 0f;
         if (_noise != null) _noise.AmplitudeGain = 0f;
