@@ -70,9 +70,10 @@ public static class SoakCommand
                         nodesMax = Math.Max(nodesMax, nodes);
                         nodesTotal += nodes;
                         nodes = 0;
-                        // The first levels warm caches and pools; the heap is read after the tenth and then each
-                        // time that same level comes round again, so both readings hold the same level scene.
-                        if (played == Math.Min(10, levels))
+                        // The first fifth of the run warms caches and pools and fills the board (whose cards are the
+                        // save's growing state); the heap is read after it and then each time that same level comes
+                        // round again, so both readings hold the same level scene and a full board.
+                        if (played == Math.Max(Math.Min(10, levels), levels / 5))
                         {
                             heapLevel = watch.Name;
                             heapStart = heapEnd = Heap();
