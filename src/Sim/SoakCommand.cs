@@ -26,7 +26,7 @@ public static class SoakCommand
     public static int Run(int levels, int monkeyFrames, int seed, TextWriter output, TextWriter error)
     {
         var tally = new LogTally(error);
-        var pilot = PilotPhase(levels, seed, tally);
+        var (pilot, stuck) = PilotPhase(levels, seed, tally);
         output.WriteLine(pilot);
         output.Flush();
         if (monkeyFrames > 0)
@@ -34,11 +34,10 @@ public static class SoakCommand
             output.WriteLine(MonkeyPhase(monkeyFrames, seed, tally));
             output.Flush();
         }
-        bool clean = tally.TotalErrors == 0 && pilot.Contains("\"stuck\":0,", StringComparison.Ordinal);
-        return clean ? 0 : 1;
+        return tally.TotalErrors == 0 && stuck == 0 ? 0 : 1;
     }
 
-    private static string PilotPhase(int levels, int seed, LogTally tally)
+    private static (string Line, int Stuck) PilotPhase(int levels, int seed, LogTally tally)
     {
         var folder = TempFolder();
         int completed = 0, stuck = 0, played = 0, nodesMin = int.MaxValue, nodesMax = 0;
@@ -99,7 +98,7 @@ public static class SoakCommand
         {
             DeleteFolder(folder, tally);
         }
-        return Json.Line(w =>
+        var line = Json.Line(w =>
         {
             w.WriteStartObject("pilot");
             w.WriteNumber("levels", played);
@@ -115,6 +114,7 @@ public static class SoakCommand
             w.WriteNumber("nodesPerLevelMax", nodesMax);
             w.WriteEndObject();
         });
+        return (line, stuck);
     }
 
     private static string MonkeyPhase(int frames, int seed, LogTally tally)
