@@ -32,6 +32,11 @@ internal static class SaveBench
 
         var times = new double[Saves];
         var sw = new Stopwatch();
+        // The test host's capture grows its list as the saves' lines arrive, which no player's log does; for
+        // the measured saves it gives way to a sink that only counts errors.
+        var counting = new CountingSink();
+        host.Context.Log.RemoveSink(host);
+        host.Context.Log.AddSink(counting);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Saves; i++)
         {
@@ -41,6 +46,9 @@ internal static class SaveBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         double perSave = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Saves;
+        host.Context.Log.RemoveSink(counting);
+        host.Context.Log.AddSink(host);
+        if (counting.Errors > 0) Console.WriteLine($"   {counting.Errors} errors logged while saving, first: {counting.FirstError}");
         Array.Sort(times);
         double median = times[Saves / 2], p99 = times[(int)(Saves * 0.99)];
         long size = new FileInfo(host.Context.Storage.PathOf(PlayerData.FileName)).Length;
@@ -78,7 +86,7 @@ internal static class SaveBench
         Console.WriteLine($"   one level: {frames} frames, {levelSaves} saves; their bytes per frame {amortised:F2} (goal <= 2); " +
                           $"the 60 s autosave alone {autosave:F2} B per frame; the whole level {(double)levelBytes / Math.Max(1, frames):F1} B per frame");
         host.ThrowIfUnexpectedErrors();
-        return perSave <= 16384 && median <= 2 && p99 <= 3 && amortised <= 2;
+        return perSave <= 16384 && median <= 2 && p99 <= 3 && amortised <= 2 && counting.Errors == 0;
     }
 
     private static int SavedLines(HeadlessHost host)

@@ -5,7 +5,7 @@ public sealed partial class EngineContext
 {
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
         {
             foreach (var root in scene.RootList)
             {
@@ -19,7 +19,7 @@ public sealed partial class EngineContext
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
             foreach (var root in scene.RootList)
                 root.GetComponentsInChildren(list, includeInactive);
         return list;
@@ -27,7 +27,7 @@ public sealed partial class EngineContext
 
     public Node? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
             foreach (var root in scene.RootList)
             {
                 var n = FindTagIn(root, tag);
@@ -39,7 +39,7 @@ public sealed partial class EngineContext
     public List<Node> FindAllWithTag(string tag)
     {
         var list = new List<Node>();
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
             foreach (var root in scene.RootList)
                 CollectTag(root, tag, list);
         return list;
@@ -66,7 +66,7 @@ public sealed partial class EngineContext
 
     public Node? FindNode(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
             foreach (var root in scene.RootList)
             {
                 var n = root.FindDeep(name);

@@ -39,6 +39,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneUnloaded;
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    // The list itself, so engine queries walk it without boxing an enumerator.
+    internal List<Scene> LoadedList => _loaded;
     public int SceneCount => _loaded.Count;
     public Scene GetSceneAt(int index) => _loaded[index];
 

@@ -93,7 +93,8 @@ public sealed class Storage
         var paths = PathsOf(name);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(paths.Target)!);
+            // Checked before creating: creating a folder that is there already costs a save a few hundred bytes.
+            if (!Directory.Exists(paths.Folder)) Directory.CreateDirectory(paths.Folder);
             using (var handle = File.OpenHandle(paths.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, contents, 0);
@@ -142,14 +143,14 @@ public sealed class Storage
         }
     }
 
-    private sealed record FilePaths(string Target, string Temp, string Backup, string BackupTemp);
+    private sealed record FilePaths(string Target, string Folder, string Temp, string Backup, string BackupTemp);
 
     // Saves run often; the paths of a name are worked out once.
     private FilePaths PathsOf(string name)
     {
         if (_paths.TryGetValue(name, out var p)) return p;
         var target = PathOf(name);
-        p = new FilePaths(target, target + ".tmp", target + ".bak", target + ".bak.tmp");
+        p = new FilePaths(target, Path.GetDirectoryName(target)!, target + ".tmp", target + ".bak", target + ".bak.tmp");
         _paths[name] = p;
         return p;
     }

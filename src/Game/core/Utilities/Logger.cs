@@ -40,9 +40,14 @@ public class Logger : Behaviour
         }
     }
 
-    public static void Log(string tag, string message)
+    public static void Log(string tag, string message) => LogLine(Line(tag, message));
+
+    /// <summary>"[tag] message", the shape of every line; callers that repeat one line build it once with this.</summary>
+    public static string Line(string tag, string message) => string.Format("[{0}] {1}", tag, message);
+
+    /// <summary>An information line already built by <see cref="Line"/>.</summary>
+    public static void LogLine(string line)
     {
-        var line = string.Format("[{0}] {1}", tag, message);
         PlatformLog.Info(line);
         instance?.Append(line);
     }

@@ -130,7 +130,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         }
         _buffer ??= new RecordBuffer();
         if (storage.AtomicReplace(FileName, _buffer.Write(m_Data)))
-            Logger.Log(Tag, _savedLine ??= " Player Data Saved " + storage.PathOf(FileName));
+            Logger.LogLine(_savedLine ??= Logger.Line(Tag, " Player Data Saved " + storage.PathOf(FileName)));
     }
 
     public void ResetData()
