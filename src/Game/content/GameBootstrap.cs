@@ -16,6 +16,7 @@ public static class GameBootstrap
     public static void Install(EngineContext ctx)
     {
         ctx.MakeCurrent();
+        Tamrock.Core.Utilities.NumberText.Warm();
         Tamrock.RunnerGenerator.GameLayers.Define(ctx.Layers);
 
         ctx.Scenes.Register(LoaderScene.Name, LoaderScene.BuildIndex, LoaderScene.Build);

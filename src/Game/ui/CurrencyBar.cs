@@ -101,8 +101,14 @@ public class CurrencyBar : Behaviour
         _shown = _currency;
         _hasShown = true;
         if (m_CurrencyText == null) return;
-        m_CurrencyText.Text = m_PrettyValue
-            ? CustomUtilities.PrettyValue(_currency).m_PrettyValue
-            : unchecked((int)_currency).ToString(CultureInfo.InvariantCulture);
+        if (!m_PrettyValue)
+        {
+            m_CurrencyText.Text = NumberText.Of(unchecked((int)_currency));
+            return;
+        }
+        // A count-up past a thousand keeps its short text ("1.5K") for many frames: a new string only when it changes.
+        Span<char> text = stackalloc char[32];
+        int length = Tamrock.Core.Data.PrettyValue.Format(_currency, text);
+        if (!text[..length].SequenceEqual(m_CurrencyText.Text)) m_CurrencyText.Text = CustomUtilities.PrettyValue(_currency).m_PrettyValue;
     }
 }

@@ -43,14 +43,16 @@ public class UtilitiesTests
         Assert.Equal(1, calls);
         t.Step(3);
         Assert.Equal(1, calls);
-        Assert.Null(t.Ctx.FindNode("Delayed Call_routine"));
+        Assert.Equal(0, DelayedCalls.ForActiveScene(t.Ctx).Pending);
 
         t.Ctx.Scenes.Register("Level", 2, _ => new Node("LevelRoot"));
         var level = t.Ctx.Scenes.LoadScene("Level", LoadSceneMode.Additive)!;
         t.Ctx.Scenes.SetActiveScene(level);
         bool late = false;
         Utilities.DelayedCall(0.5f, () => late = true);
-        Assert.Same(level, t.Ctx.FindNode("Delayed Call_routine")!.Scene);
+        var pending = DelayedCalls.ForActiveScene(t.Ctx);
+        Assert.Same(level, pending.Node.Scene);
+        Assert.Equal(1, pending.Pending);
         t.Ctx.Scenes.UnloadScene(level);
         t.StepSeconds(1f);
         Assert.False(late);

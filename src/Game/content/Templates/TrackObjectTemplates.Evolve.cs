@@ -40,6 +40,10 @@ public static partial class TrackObjectTemplates
                     var body = c.Node.AddComponent<Body>();
                     body.IsKinematic = true;
                     body.Mass = 1f;
+                    // Switched on when the cube is knocked loose; made now so a hit adds no component.
+                    var loose = c.Node.AddComponent<BoxCollider>();
+                    loose.Size = Vector3.One;
+                    loose.Enabled = false;
                     block.m_SmallCubes.Add(body);
                 }
         block.m_HealthText = Prims.Label("Hits", node, "", new Vector3(0f, 2.3f, 0f), 0.9f, "FFFFFF", true);

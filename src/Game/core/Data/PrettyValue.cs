@@ -41,6 +41,15 @@ public struct PrettyValue
     /// </summary>
     public static string GetPrettyValue(long number)
     {
+        // Below a thousand the short way is the plain number.
+        if (number >= 0 && number < 1000) return Tamrock.Core.Utilities.NumberText.Of(number);
+        Span<char> text = stackalloc char[32];
+        return new string(text[..Format(number, text)]);
+    }
+
+    /// <summary>Writes the short text into <paramref name="into"/> (32 characters are always enough); returns its length.</summary>
+    public static int Format(long number, Span<char> into)
+    {
         var x = (float)number;
         int k = 0;
         if (number != 0)
@@ -53,7 +62,9 @@ public struct PrettyValue
         // 10^18 and up would need a seventh suffix; keep counting in "Q" instead.
         if (k < 0 || k >= s_Suffixes.Length) k = k < 0 ? 0 : s_Suffixes.Length - 1;
         var v = x / MathF.Pow(10f, 3 * k);
-        return v.ToString("0.#", CultureInfo.InvariantCulture) + s_Suffixes[k];
+        v.TryFormat(into, out int length, "0.#", CultureInfo.InvariantCulture);
+        s_Suffixes[k].AsSpan().CopyTo(into[length..]);
+        return length + s_Suffixes[k].Length;
     }
 
     public override readonly string ToString() => m_PrettyValue;

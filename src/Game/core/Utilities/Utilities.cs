@@ -21,13 +21,14 @@ public static class Utilities
     // Timed routines
 
     /// <summary>Calls the action once after the delay in scaled seconds; never on the calling frame.</summary>
-    public static Routine DelayedCall(float delay, Action action) => RoutineStarter.Start(DelayedCallRoutine(delay, action), "Delayed Call");
-
-    private static IEnumerator DelayedCallRoutine(float delay, Action action)
+    public static void DelayedCall(float delay, Action action)
     {
-        yield return new WaitSeconds(delay);
-        action?.Invoke();
+        if (action != null) DelayedCalls.ForActiveScene(EngineContext.Current).Add(delay, action);
     }
+
+    /// <summary>The same with two numbers for the action, so a caller passing values needs no closure.</summary>
+    public static void DelayedCall(float delay, Action<long, long> action, long a, long b) =>
+        DelayedCalls.ForActiveScene(EngineContext.Current).Add(delay, action, a, b);
 
     public static Routine DOMove(Transform transform, Vector3 targetPos, float duration, Action? onCompleteAction = null) =>
         RoutineStarter.Start(Tween(() => transform.Position, v => transform.Position = v, null, targetPos, duration, onCompleteAction), "Move");

@@ -153,6 +153,12 @@ public class PlayerData : SingletonAsset<PlayerData>
     // level's balance has been banked, late coins go straight to the player's coins instead of a balance that
     // the next level clears.
     private long _coinsInFlight;
+    private Action<long, long>? _land;
+    private Dictionary<string, object>? _collectParameters;
+    // Coins of a level are mostly worth the same: the boxed amount is kept while it does not change.
+    private object? _boxedAmount;
+    private int _boxedAmountValue;
+    private static readonly object s_True = true, s_False = false;
     private int _flightGeneration;
     private bool _banked;
 
@@ -177,7 +183,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         return m_Data.m_InGameCurrencies.m_Coin.m_Value;
     }
 
-    private void Land(int amount, int generation)
+    private void Land(long amount, long generation)
     {
         if (generation != _flightGeneration) return;
         _coinsInFlight -= amount;
@@ -218,8 +224,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         if (isUIEffectActive)
         {
             _coinsInFlight += amount;
-            int generation = _flightGeneration;
-            Utilities.DelayedCall(1f, () => Land(amount, generation));
+            Utilities.DelayedCall(1f, _land ??= Land, amount, _flightGeneration);
         }
         else m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
 
@@ -227,12 +232,17 @@ public class PlayerData : SingletonAsset<PlayerData>
         if (local != null) local.m_TotalEarnedMoney += amount;
 
         Publisher.Client.Transaction("ingame_coin", LevelNumber, amount, m_Data.m_Currencies.m_Coin.m_Value, source);
-        EventManager.TriggerEvent(GameEvents.OnCollectMoney, new Dictionary<string, object>
+        // One parameter set is refilled for every coin: it holds this coin's values until the next one.
+        var p = _collectParameters ??= new Dictionary<string, object>(3);
+        if (_boxedAmount == null || _boxedAmountValue != amount)
         {
-            { EventKeys.Amount, amount },
-            { EventKeys.IsUIEffectActive, isUIEffectActive },
-            { EventKeys.UIEffectStartTransform, uiEffectStartTransform! },
-        });
+            _boxedAmount = amount;
+            _boxedAmountValue = amount;
+        }
+        p[EventKeys.Amount] = _boxedAmount;
+        p[EventKeys.IsUIEffectActive] = isUIEffectActive ? s_True : s_False;
+        p[EventKeys.UIEffectStartTransform] = uiEffectStartTransform!;
+        EventManager.TriggerEvent(GameEvents.OnCollectMoney, p);
     }
 
     public void DecreaseInGameCoin(int amount, string source)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Boltrun.Engine;
@@ -21,6 +22,9 @@ public sealed class FilePublisherClient : IPublisherClient
     private readonly Func<DateTime> _now;
     private Dictionary<string, string>? _remote;
     private bool _writeFailed;
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _writer;
+    private string? _path, _folder;
 
     public FilePublisherClient(Storage storage, EngineLog log, Func<DateTime>? utcNow = null)
     {
@@ -29,30 +33,34 @@ public sealed class FilePublisherClient : IPublisherClient
         _now = utcNow ?? (() => DateTime.UtcNow);
     }
 
-    public void LevelStarted(int levelNumber) => Write("level_started", levelNumber, null);
+    public void LevelStarted(int levelNumber) => Send(Begin("level_started", levelNumber));
 
-    public void LevelCompleted(int levelNumber) => Write("level_completed", levelNumber, null);
+    public void LevelCompleted(int levelNumber) => Send(Begin("level_completed", levelNumber));
 
-    public void LevelFailed(int levelNumber) => Write("level_failed", levelNumber, null);
+    public void LevelFailed(int levelNumber) => Send(Begin("level_failed", levelNumber));
 
-    public void Event(string name, int levelNumber, IReadOnlyDictionary<string, object?>? parameters = null) =>
-        Write("event", levelNumber, w =>
+    public void Event(string name, int levelNumber, IReadOnlyDictionary<string, object?>? parameters = null)
+    {
+        var w = Begin("event", levelNumber);
+        w.WriteString("name", name ?? "");
+        if (parameters != null)
         {
-            w.WriteString("name", name ?? "");
-            if (parameters == null) return;
             w.WriteStartObject("parameters");
             foreach (var (key, value) in parameters) WriteParameter(w, key, value);
             w.WriteEndObject();
-        });
+        }
+        Send(w);
+    }
 
-    public void Transaction(string type, int levelNumber, long amount, long finalAmount, string source) =>
-        Write("transaction", levelNumber, w =>
-        {
-            w.WriteString("type", type ?? "");
-            w.WriteNumber("amount", amount);
-            w.WriteNumber("final", finalAmount);
-            w.WriteString("source", source ?? "");
-        });
+    public void Transaction(string type, int levelNumber, long amount, long finalAmount, string source)
+    {
+        var w = Begin("transaction", levelNumber);
+        w.WriteString("type", type ?? "");
+        w.WriteNumber("amount", amount);
+        w.WriteNumber("final", finalAmount);
+        w.WriteString("source", source ?? "");
+        Send(w);
+    }
 
     public string GetRemoteValue(string key, string defaultJson)
     {
@@ -110,32 +118,56 @@ public sealed class FilePublisherClient : IPublisherClient
         }
     }
 
-    private void Write(string kind, int levelNumber, Action<Utf8JsonWriter>? body)
+    // Coins are reported as they are picked up, so a report reuses one line buffer and writer and allocates
+    // nothing but the file handle.
+    private Utf8JsonWriter Begin(string kind, int levelNumber)
     {
-        byte[] line;
-        using (var ms = new MemoryStream())
-        {
-            using (var w = new Utf8JsonWriter(ms))
-            {
-                w.WriteStartObject();
-                w.WriteString("time", _now().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-                w.WriteString("kind", kind);
-                w.WriteNumber("level", levelNumber);
-                body?.Invoke(w);
-                w.WriteEndObject();
-            }
-            ms.WriteByte((byte)'\n');
-            line = ms.ToArray();
-        }
+        _line.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_line);
+        else _writer.Reset(_line);
+        var w = _writer;
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        _now().TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..length]);
+        w.WriteString("kind", kind);
+        w.WriteNumber("level", levelNumber);
+        return w;
+    }
+
+    private void Send(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
+        Append(_line.WrittenSpan);
+    }
+
+    private void Append(ReadOnlySpan<byte> line)
+    {
         try
         {
-            var path = _storage.PathOf(ReportFile);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > 0 && info.Length + line.Length > MaxReportBytes)
-                _storage.MoveAside(ReportFile, RotatedReportFile);
-            using (var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
-                fs.Write(line, 0, line.Length);
+            _path ??= _storage.PathOf(ReportFile);
+            _folder ??= Path.GetDirectoryName(_path)!;
+            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+            var handle = File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            try
+            {
+                long length = RandomAccess.GetLength(handle);
+                if (length > 0 && length + line.Length > MaxReportBytes)
+                {
+                    handle.Dispose();
+                    _storage.MoveAside(ReportFile, RotatedReportFile);
+                    handle = File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+                    length = RandomAccess.GetLength(handle);
+                }
+                RandomAccess.Write(handle, line, length);
+            }
+            finally
+            {
+                handle.Dispose();
+            }
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

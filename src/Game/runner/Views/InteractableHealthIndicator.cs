@@ -1,5 +1,6 @@
 using System.Globalization;
 using Boltrun.Engine;
+using Tamrock.Core.Utilities;
 using Tamrock.Managers;
 using Tamrock.RunnerGenerator;
 
@@ -39,7 +40,10 @@ public class InteractableHealthIndicator : Behaviour
             var gm = GameManager.Instance;
             if (gm == null || gm.m_State != GameManager.State.Playing) return;
             m_CurrentValue = health;
-            if (m_TxtValue != null) m_TxtValue.Text = m_PretFix + health.ToString("0", CultureInfo.InvariantCulture) + m_PostFix;
+            if (m_TxtValue != null)
+                m_TxtValue.Text = string.IsNullOrEmpty(m_PretFix) && string.IsNullOrEmpty(m_PostFix)
+                    ? NumberText.Of(health, "0")
+                    : m_PretFix + health.ToString("0", CultureInfo.InvariantCulture) + m_PostFix;
             runnerStarted = true;
             return;
         }
@@ -49,6 +53,6 @@ public class InteractableHealthIndicator : Behaviour
         int rounded = (int)MathF.Round(m_CurrentValue, MidpointRounding.AwayFromZero);
         if (rounded == _shown || m_TxtValue == null) return;
         _shown = rounded;
-        m_TxtValue.Text = m_CurrentValue.ToString("0", CultureInfo.InvariantCulture);
+        m_TxtValue.Text = NumberText.Of(m_CurrentValue, "0");
     }
 }

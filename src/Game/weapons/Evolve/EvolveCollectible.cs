@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Boltrun.Engine;
+using Tamrock.Core.Utilities;
 using Tamrock.Data.Local;
 using Tamrock.Managers;
 using Tamrock.RunnerGenerator;
@@ -44,6 +45,8 @@ public class EvolveCollectible : Interactable
     {
         var physics = Context.Physics;
         for (int i = 0; i < s_PassThrough.Length; i++) physics.IgnoreLayerCollision(GameLayers.EvolveCube, s_PassThrough[i]);
+        // Room for every cube in flight at once, made with the block rather than on its first hit.
+        _flights = new Flight[Math.Max(16, m_SmallCubes.Count)];
     }
 
     protected override void Start()
@@ -102,62 +105,150 @@ public class EvolveCollectible : Interactable
     {
         if (cube == null || cube.IsDestroyed) return;
         int r = Context.Random.Range(-300, 300);
-        // Only loose cubes collide (with the road), so a whole block costs the physics nothing.
-        if (cube.Node.GetComponent<Collider>() == null) cube.Node.AddComponent<BoxCollider>().Size = Vector3.One;
+        // Only loose cubes collide (with the road), so a whole block costs the physics nothing: the template
+        // gives each cube a switched-off collider.
+        var collider = cube.Node.GetComponent<Collider>();
+        if (collider == null) cube.Node.AddComponent<BoxCollider>().Size = Vector3.One;
+        else collider.Enabled = true;
         cube.IsKinematic = false;
         cube.Node.SetParent(null, true);
-        StartRoutine(IE_GoToEvolveBar(cube.Node, delay));
+        Fly(cube.Node, delay);
         cube.AddForce(r, 400f, 50f);
     }
 
     public void UpdateText()
     {
-        if (m_HealthText != null) m_HealthText.Text = m_Health.ToString("G3", CultureInfo.InvariantCulture);
+        // "G3" reads whole numbers below a thousand as plain digits.
+        if (m_HealthText != null) m_HealthText.Text = (uint)m_Health < 1000 ? NumberText.Of(m_Health) : m_Health.ToString("G3", CultureInfo.InvariantCulture);
     }
 
-    public IEnumerator IE_GoToEvolveBar(Node targetObject, float delay)
+    // Every loose cube's way to the bar, run by one kept routine: a hit that knocks cubes loose allocates nothing.
+    // A cube waits out its delay, then homes in on the bar while it shrinks (after a quarter second) and counts.
+    private struct Flight
     {
-        yield return new WaitSeconds(delay);
-        if (targetObject.IsDestroyed) yield break;
-        targetObject.Layer = GameLayers.EvolveCube;
-        var body = targetObject.GetComponent<Body>();
-        if (body != null) body.IsKinematic = true;
-        StartRoutine(IE_ScaleDown(targetObject, 0.25f));
-        var start = targetObject.Transform.Position;
-        var bar = EvolveBar();
-        var cam = GameManager.Instance?.m_MainCam ?? Camera.Main;
-        if (bar != null && cam != null)
+        public Node Cube;
+        public double FlyAt, ShrinkAt;
+        public bool Flying, Shrinking, Landed;
+        public Vector3 Start, From;
+        public float Elapsed, ShrinkElapsed;
+        public Vector2 Aim;
+        public bool Homing, ShrinkStarted;
+        public Camera? Cam;
+    }
+
+    private Flight[] _flights = Array.Empty<Flight>();
+    private int _flightCount;
+    private Routine? _flightDriver;
+    private WaitUntil? _untilFlights;
+
+    private void Fly(Node cube, float delay)
+    {
+        // Flights end with the block's node, as routines do.
+        if (_flightDriver == null || _flightDriver.IsDone) _flightCount = 0;
+        if (_flightCount == _flights.Length) Array.Resize(ref _flights, Math.Max(16, _flights.Length * 2));
+        _flights[_flightCount++] = new Flight { Cube = cube, FlyAt = Context.Clock.TimeAsDouble + delay };
+        if (_flightDriver == null || _flightDriver.IsDone) _flightDriver = StartRoutine(DriveFlights());
+    }
+
+    private IEnumerator DriveFlights()
+    {
+        _untilFlights ??= new WaitUntil(() => _flightCount > 0);
+        while (true)
         {
-            var screen = UIRectangleToScreenSpace(bar, false);
-            var aim = screen.Center;
-            float elapsed = 0f;
-            while (elapsed < FlightTime && !targetObject.IsDestroyed)
+            if (_flightCount == 0)
             {
-                var goal = cam.ScreenToWorldPoint(new Vector3(aim.X, aim.Y, cam.FieldOfView * 0.25f));
-                elapsed += Context.Clock.DeltaTime;
-                targetObject.Transform.Position = start + (goal - start) * MathF.Min(elapsed / FlightTime, 1f);
-                yield return null;
+                yield return _untilFlights;
+                continue;
             }
-        }
-        var shooter = TrackRules.CurrentRunner?.m_RunnerShooterController;
-        if (shooter != null && splashCount > 0) shooter.m_ShootData.IncreaseYear(m_RewardPerHit / splashCount);
-        if (!targetObject.IsDestroyed) targetObject.SetActive(false);
-    }
-
-    public IEnumerator IE_ScaleDown(Node targetObject, float delay)
-    {
-        yield return new WaitSeconds(delay);
-        if (targetObject.IsDestroyed) yield break;
-        var t = targetObject.Transform;
-        var from = t.LocalScale;
-        float elapsed = 0f;
-        while (elapsed < 0.5f && !targetObject.IsDestroyed)
-        {
-            elapsed += Context.Clock.DeltaTime;
-            t.LocalScale = from * (1f - MathF.Min(elapsed / 0.5f, 1f));
+            StepFlights();
             yield return null;
         }
-        if (!targetObject.IsDestroyed) targetObject.SetActive(false);
+    }
+
+    private void StepFlights()
+    {
+        var clock = Context.Clock;
+        double now = clock.TimeAsDouble;
+        float dt = clock.DeltaTime;
+        int w = 0;
+        for (int i = 0; i < _flightCount; i++)
+        {
+            ref var f = ref _flights[i];
+            if (!f.Flying && now >= f.FlyAt - 1e-7) Launch(ref f, now);
+            if (f.Flying && !f.Landed) Home(ref f, dt);
+            if (f.Shrinking) Shrink(ref f, now, dt);
+            bool done = f.Landed && !f.Shrinking;
+            if (!done) _flights[w++] = f;
+        }
+        Array.Clear(_flights, w, _flightCount - w);
+        _flightCount = w;
+    }
+
+    private void Launch(ref Flight f, double now)
+    {
+        f.Flying = true;
+        var cube = f.Cube;
+        if (cube.IsDestroyed)
+        {
+            // Gone before it flew: it counts for nothing.
+            f.Landed = true;
+            return;
+        }
+        cube.Layer = GameLayers.EvolveCube;
+        var body = cube.GetComponent<Body>();
+        if (body != null) body.IsKinematic = true;
+        f.Shrinking = true;
+        f.ShrinkAt = now + 0.25;
+        f.Start = cube.Transform.Position;
+        var bar = EvolveBar();
+        f.Cam = GameManager.Instance?.m_MainCam ?? Camera.Main;
+        f.Homing = bar != null && f.Cam != null;
+        if (f.Homing) f.Aim = UIRectangleToScreenSpace(bar!, false).Center;
+    }
+
+    private void Home(ref Flight f, float dt)
+    {
+        var cube = f.Cube;
+        var cam = f.Cam;
+        if (f.Homing && cam != null && f.Elapsed < FlightTime && !cube.IsDestroyed)
+        {
+            var goal = cam.ScreenToWorldPoint(new Vector3(f.Aim.X, f.Aim.Y, cam.FieldOfView * 0.25f));
+            f.Elapsed += dt;
+            cube.Transform.Position = f.Start + (goal - f.Start) * MathF.Min(f.Elapsed / FlightTime, 1f);
+            // Like a routine's frame: the arrival counts on the frame after the last move.
+            if (f.Elapsed < FlightTime) return;
+            f.Homing = false;
+            return;
+        }
+        f.Landed = true;
+        var shooter = TrackRules.CurrentRunner?.m_RunnerShooterController;
+        if (shooter != null && splashCount > 0) shooter.m_ShootData.IncreaseYear(m_RewardPerHit / splashCount);
+        if (!cube.IsDestroyed) cube.SetActive(false);
+    }
+
+    private void Shrink(ref Flight f, double now, float dt)
+    {
+        var cube = f.Cube;
+        if (now < f.ShrinkAt - 1e-7) return;
+        if (cube.IsDestroyed)
+        {
+            f.Shrinking = false;
+            return;
+        }
+        var t = cube.Transform;
+        if (!f.ShrinkStarted)
+        {
+            f.ShrinkStarted = true;
+            f.From = t.LocalScale;
+        }
+        if (f.ShrinkElapsed < 0.5f)
+        {
+            f.ShrinkElapsed += dt;
+            t.LocalScale = f.From * (1f - MathF.Min(f.ShrinkElapsed / 0.5f, 1f));
+            return;
+        }
+        f.Shrinking = false;
+        cube.SetActive(false);
     }
 
     /// <summary>
