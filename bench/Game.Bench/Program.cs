@@ -17,6 +17,8 @@ using Tamrock.RunnerGenerator;
 //             what the saves of a whole level (autosave, level end, next level) cost per frame.
 //   horizon:  the longest authored level, and a level eight times as long, played by the pilot: simulated
 //             seconds per wall second (far track objects lie dormant, so the long level keeps pace).
+//   steady:   the first six levels played in one game by the pilot: bytes allocated per steady frame (the
+//             run under way, not loading), level by level.
 //   allocs:   (diagnostic, only when named) what the heaviest moment still allocates, by type.
 //   soak:     (only when named) 1,000 levels played by the pilot: the managed heap after a full collection.
 var only = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
@@ -28,6 +30,7 @@ if (only.Count == 0 || only.Contains("board")) ok &= BoardBench.Run();
 if (only.Count == 0 || only.Contains("spin")) ok &= SpinBench.Run();
 if (only.Count == 0 || only.Contains("save")) ok &= SaveBench.Run();
 if (only.Count == 0 || only.Contains("horizon")) ok &= HorizonBench.Run();
+if (only.Count == 0 || only.Contains("steady")) ok &= SteadyBench.Run();
 if (only.Contains("soak")) ok &= SaveBench.Soak();
 if (only.Contains("allocs")) Bench.Allocations();
 Console.WriteLine(ok ? "All goals met." : "Some goals were missed.");

@@ -189,8 +189,22 @@ public abstract class FeedbackStep : Behaviour
         }
     }
 
-    private object Wait(float seconds) =>
-        Timing.TimeScale == FeedbackTimeScale.Unscaled ? new WaitRealSeconds(seconds) : new WaitSeconds(seconds);
+    // One wait of each kind per step, set before each yield (the scheduler reads it then).
+    private WaitSeconds? _wait;
+    private WaitRealSeconds? _waitReal;
+
+    private object Wait(float seconds)
+    {
+        if (Timing.TimeScale != FeedbackTimeScale.Unscaled)
+        {
+            _wait ??= new WaitSeconds(0f);
+            _wait.Seconds = seconds;
+            return _wait;
+        }
+        _waitReal ??= new WaitRealSeconds(0f);
+        _waitReal.Seconds = seconds;
+        return _waitReal;
+    }
 
     private void SafePlay(Vector3 position, float intensity)
     {

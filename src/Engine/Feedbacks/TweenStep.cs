@@ -9,8 +9,6 @@ namespace Boltrun.Engine;
 /// </summary>
 public abstract class TweenStep : FeedbackStep
 {
-    private Routine? _routine;
-
     public Transform? Target { get; set; }
     public bool FromCurrent { get; set; }
     public Vector3 From { get; set; }
@@ -32,28 +30,69 @@ public abstract class TweenStep : FeedbackStep
     /// <summary>Where the tween ends for a start.</summary>
     protected virtual Vector3 EndFor(Vector3 start) => To;
 
+    // A play runs on one long-lived routine that sleeps between plays, so a pop played on every hit allocates
+    // nothing. The play itself shows the first frame, as a routine started then would; the driver carries on
+    // from the next frame and never moves a tween twice in one frame.
+    private Routine? _driver;
+    private WaitUntil? _untilRunning;
+    private bool _running;
+    private long _tickedFrame = -1;
+    private Transform? _target;
+    private Vector3 _a, _b;
+    private float _duration, _journey;
+    private bool _forward;
+
     protected override void CustomPlayFeedback(Vector3 position, float intensity)
     {
         var t = Target;
         if (t == null || t.Node.IsDestroyed) return;
-        if (_routine != null) StopRoutine(_routine);
         var start = FromCurrent ? Read(t) : From;
-        _routine = StartRoutine(Run(t, start, EndFor(start)));
+        _target = t;
+        _a = start;
+        _b = EndFor(start);
+        _duration = FeedbackDuration;
+        _forward = NormalPlayDirection;
+        _journey = _forward ? 0f : _duration;
+        _running = true;
+        Tick();
+        if (_running && (_driver == null || _driver.IsDone)) _driver = StartRoutine(Drive());
     }
 
-    private IEnumerator Run(Transform t, Vector3 a, Vector3 b)
+    private IEnumerator Drive()
     {
-        return Journey(FeedbackDuration, p =>
+        _untilRunning ??= new WaitUntil(() => _running);
+        while (true)
         {
-            if (!t.Node.IsDestroyed) Write(t, a + (b - a) * Curve.Evaluate(p));
-        }, () => _routine = null);
+            if (!_running)
+            {
+                yield return _untilRunning;
+                continue;
+            }
+            if (_tickedFrame != Context.Clock.FrameCount) Tick();
+            yield return null;
+        }
     }
 
-    protected override void CustomStopFeedback(Vector3 position, float intensity)
+    // One frame of the tween; the last one sets the final value and ends it.
+    private void Tick()
     {
-        if (_routine != null) StopRoutine(_routine);
-        _routine = null;
+        _tickedFrame = Context.Clock.FrameCount;
+        if (_duration > 0f && _journey >= 0f && _journey <= _duration)
+        {
+            Apply(Mathx.Clamp01(_journey / _duration));
+            float dt = FeedbackDeltaTime;
+            _journey += _forward ? dt : -dt;
+            return;
+        }
+        Apply(FinalNormalizedTime);
+        _running = false;
     }
 
-    protected internal override void OnDisable() => _routine = null;
+    private void Apply(float p)
+    {
+        var t = _target!;
+        if (!t.Node.IsDestroyed) Write(t, _a + (_b - _a) * Curve.Evaluate(p));
+    }
+
+    protected override void CustomStopFeedback(Vector3 position, float intensity) => _running = false;
 }

@@ -1,17 +1,20 @@
 namespace Boltrun.Engine;
 
-/// <summary>Yield this from a routine to wait for seconds of scaled game time.</summary>
+/// <summary>
+/// Yield this from a routine to wait for seconds of scaled game time. The seconds are read when it is
+/// yielded, so a routine that waits again and again may keep one and set <see cref="Seconds"/> each time.
+/// </summary>
 public sealed class WaitSeconds
 {
     public WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
-/// <summary>Yield this to wait for seconds of real time, unaffected by the time scale.</summary>
+/// <summary>Yield this to wait for seconds of real time, unaffected by the time scale; reusable like <see cref="WaitSeconds"/>.</summary>
 public sealed class WaitRealSeconds
 {
     public WaitRealSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
 /// <summary>Yield this to resume after the frame has been drawn.</summary>

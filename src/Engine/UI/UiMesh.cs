@@ -19,6 +19,15 @@ public sealed class UiMesh
 
     public int VertexCount => PositionList.Count;
 
+    /// <summary>Makes room for a mesh of this size up front, so building it later grows no list.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        PositionList.EnsureCapacity(vertices);
+        ColorList.EnsureCapacity(vertices);
+        UvList.EnsureCapacity(vertices);
+        IndexList.EnsureCapacity(indices);
+    }
+
     public void Clear()
     {
         PositionList.Clear();

@@ -109,6 +109,6 @@ public class CurrencyBar : Behaviour
         // A count-up past a thousand keeps its short text ("1.5K") for many frames: a new string only when it changes.
         Span<char> text = stackalloc char[32];
         int length = Tamrock.Core.Data.PrettyValue.Format(_currency, text);
-        if (!text[..length].SequenceEqual(m_CurrencyText.Text)) m_CurrencyText.Text = CustomUtilities.PrettyValue(_currency).m_PrettyValue;
+        if (!text[..length].SequenceEqual(m_CurrencyText.Text)) m_CurrencyText.Text = NumberText.Kept(text[..length]);
     }
 }

@@ -8,42 +8,70 @@ namespace Tamrock.Core.Utilities;
 /// </summary>
 public static class NumberText
 {
-    /// <summary>Numbers from 0 up to this one (excluded) are kept.</summary>
-    public const int Kept = 4096;
+    /// <summary>Numbers from 0 up to this one (excluded) are made up front by <see cref="Warm"/>.</summary>
+    public const int Counted = 4096;
 
-    private static readonly string?[] s_Texts = new string?[Kept];
+    private static readonly string?[] s_Texts = new string?[Counted];
 
     /// <summary>The invariant decimal text of the number.</summary>
     public static string Of(long value)
     {
-        if ((ulong)value >= Kept) return value.ToString(CultureInfo.InvariantCulture);
+        if ((ulong)value >= Counted)
+        {
+            Span<char> text = stackalloc char[24];
+            value.TryFormat(text, out int length, default, CultureInfo.InvariantCulture);
+            return Kept(text[..length]);
+        }
         // Threads may race to fill a slot; both make the same text, either one stays.
         return s_Texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
-    /// The number in a format (invariant), as <c>value.ToString(format)</c> reads; the kept text when that reads
-    /// as a kept whole number.
+    /// The number in a format (invariant), as <c>value.ToString(format)</c> reads, kept like <see cref="Kept"/>.
     /// </summary>
     public static string Of(float value, string format)
     {
         Span<char> text = stackalloc char[64];
         if (!value.TryFormat(text, out int length, format, CultureInfo.InvariantCulture)) return value.ToString(format, CultureInfo.InvariantCulture);
-        var digits = text[..length];
-        // Only plain digits map to a kept text ("-0", "1e+03" or "1.5" are made afresh), with no leading zero.
-        if (length is 0 or > 4 || (digits[0] == '0' && length > 1)) return new string(digits);
-        int n = 0;
-        foreach (char c in digits)
+        var shown = text[..length];
+        // Plain digits without a leading zero are a counted number, made up front.
+        if (length is > 0 and <= 4 && (shown[0] != '0' || length == 1))
         {
-            if (c is < '0' or > '9') return new string(digits);
-            n = n * 10 + (c - '0');
+            int n = 0;
+            foreach (char c in shown)
+            {
+                if (c is < '0' or > '9') return Kept(shown);
+                n = n * 10 + (c - '0');
+            }
+            if (n < Counted) return Of(n);
         }
-        return n < Kept ? Of(n) : new string(digits);
+        return Kept(shown);
+    }
+
+    // Short texts seen before (gate numbers, "1.5K"), looked up by their characters without making a string.
+    private const int MaxTexts = 8192;
+    private static readonly Dictionary<string, string> s_Seen = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> s_SeenBySpan = s_Seen.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>
+    /// A string with these characters: the one made when they were first asked for, so a number shown again
+    /// makes no new string. Past a few thousand different texts new ones are made afresh and not kept.
+    /// </summary>
+    public static string Kept(ReadOnlySpan<char> text)
+    {
+        if (text.Length == 0) return "";
+        lock (s_Seen)
+        {
+            if (s_SeenBySpan.TryGetValue(text, out var known)) return known;
+            var made = new string(text);
+            if (s_Seen.Count < MaxTexts && text.Length <= 32) s_Seen[made] = made;
+            return made;
+        }
     }
 
     /// <summary>Makes every kept text now (at boot), so none is made during play.</summary>
     public static void Warm()
     {
-        for (int i = 0; i < Kept; i++) s_Texts[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < Counted; i++) s_Texts[i] ??= i.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -27,6 +27,9 @@ public class PieChart : ChartBase
     protected override void Awake()
     {
         base.Awake();
+        // The whole turn's triangles (two quads a step), reserved while the level is built: the pie fills in
+        // during play, when its lists must not grow.
+        Mesh.Reserve((Segments + 1) * 8, (Segments + 1) * 12);
         PlayAnimation();
     }
 

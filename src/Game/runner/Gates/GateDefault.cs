@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Boltrun.Engine;
+using Tamrock.Core.Utilities;
 using Tamrock.Data;
 using Tamrock.Data.Local;
 
@@ -116,7 +117,7 @@ public class GateDefault : Gate
         }
         prefix.AsSpan().CopyTo(buffer);
         var shown = buffer[..(prefix.Length + written)];
-        if (!shown.SequenceEqual(label.Text)) label.Text = new string(shown);
+        if (!shown.SequenceEqual(label.Text)) label.Text = NumberText.Kept(shown);
     }
 
     private static Color SignColor(DefaultGatePreset.TypeParameters? p, float v)

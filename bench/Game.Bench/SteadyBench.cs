@@ -1,0 +1,49 @@
+using Boltrun.Engine;
+using Tamrock.Managers;
+
+/// <summary>
+/// Bytes allocated in steady play: one game, as a player's process runs it, plays the authored levels in order
+/// under the pilot; a frame is steady when the run is under way at its end (playing, not loading), as the
+/// window's play benchmark counts it. Every event of play counts: hits, pick-ups, feedbacks, counters.
+/// </summary>
+internal static class SteadyBench
+{
+    public static bool Run()
+    {
+        const int levels = 6;
+        Console.WriteLine($"== steady: the first {levels} levels played in one game by the pilot; bytes allocated per steady frame");
+        using var host = Bench.Boot(0, out _);
+        long bytes = 0, laterBytes = 0;
+        int frames = 0, laterFrames = 0;
+        while (GameManager.m_CurrentLevelIndex < levels)
+        {
+            int level = GameManager.m_CurrentLevelIndex;
+            long levelBytes = 0;
+            int levelFrames = 0, guard = 0;
+            while (GameManager.m_CurrentLevelIndex == level && guard++ < 60 * 600)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!Bench.Playing() || host.Context.App.IsLoading) continue;
+                levelBytes += used;
+                levelFrames++;
+            }
+            if (GameManager.m_CurrentLevelIndex == level) throw new InvalidOperationException($"level {level} did not end");
+            Console.WriteLine($"   level {level}: {levelFrames} steady frames, {levelBytes} B = {(double)levelBytes / Math.Max(1, levelFrames):F1} B per frame");
+            bytes += levelBytes;
+            frames += levelFrames;
+            // From the second level on, what the first level's growth (pools, lists, kept texts) no longer hides.
+            if (level > 0)
+            {
+                laterBytes += levelBytes;
+                laterFrames += levelFrames;
+            }
+        }
+        double perFrame = (double)bytes / Math.Max(1, frames);
+        double later = (double)laterBytes / Math.Max(1, laterFrames);
+        Console.WriteLine($"   all levels: {perFrame:F1} B per steady frame; levels 2 to {levels}: {later:F1} B per steady frame (goal 0)");
+        host.ThrowIfUnexpectedErrors();
+        return perFrame == 0;
+    }
+}
