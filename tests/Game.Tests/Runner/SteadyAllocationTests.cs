@@ -1,0 +1,69 @@
+using System.Numerics;
+using Boltrun.Engine;
+using Tamrock.Data;
+using Tamrock.Data.Local;
+using Tamrock.Plugins.Publisher;
+using Tamrock.RunnerGenerator;
+
+namespace Boltrun.Game.Tests.Runner;
+
+/// <summary>
+/// Steady play must not allocate: once a burst of the run's commonest events has been played once (first
+/// plays set up their kept routines and texts), the same burst again allocates nothing, frames included.
+/// </summary>
+public class SteadyAllocationTests
+{
+    private sealed class SilentPublisher : IPublisherClient
+    {
+        public void LevelStarted(int levelNumber) { }
+        public void LevelCompleted(int levelNumber) { }
+        public void LevelFailed(int levelNumber) { }
+        public void Event(string name, int levelNumber, IReadOnlyDictionary<string, object?>? parameters = null) { }
+        public void Transaction(string type, int levelNumber, long amount, long finalAmount, string source) { }
+        public string GetRemoteValue(string key, string defaultJson) => defaultJson;
+    }
+
+    [Fact]
+    public void A_second_burst_of_gate_hits_and_flying_coins_allocates_nothing()
+    {
+        using var rig = new TrackRig();
+        Publisher.Use(rig.Ctx, new SilentPublisher());
+        var player = PlayerData.Instance!;
+        player.CreateInGameCurrencies();
+        var preset = AssetDatabase.For(rig.Ctx).FindFirst<DefaultGatePreset>()!;
+        var row = Construction.Build(() => TrackObjectTemplates.GateRow(new LevelObjectData
+        {
+            gates = { new LevelGateData { type = GateType.FireRate, value = -3f, increase = 1f } },
+        }, 10f, preset));
+        var gate = row.GetComponentInChildren<GateDefault>()!;
+        var coin = new Node("Coin").Transform;
+        rig.Step(2);
+        float start = gate.m_Value;
+        const int hits = 12;
+        var bullets = new Bullet[hits * 2];
+        for (int i = 0; i < bullets.Length; i++) bullets[i] = rig.Bullet();
+
+        long Burst(int first)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < hits; i++)
+            {
+                gate.Damage(bullets[first + i], Vector3.Zero);
+                if (i % 3 == 0) player.IncreaseInGameCoin(25, "interacted_collectible", true, coin);
+                rig.Step(4);
+            }
+            rig.StepSeconds(1.5f); // every coin lands, every pop settles
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Burst(0);
+        long coins = rig.InGameCoins;
+        gate.m_Value = start;
+        gate.UpdateGateElements();
+        long bytes = Burst(hits);
+
+        Assert.Equal(0L, bytes);
+        Assert.Equal(coins * 2, rig.InGameCoins);
+        Assert.Equal(start + hits * gate.m_IncreaseMultiplier, gate.m_Value, 3);
+    }
+}
