@@ -11,4 +11,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public FontTextMeasurer(TextDrawer text) => _text = text;
 
     public float MeasureWidth(string text, float fontSize) => string.IsNullOrEmpty(text) ? 0f : _text.LineWidth(text, rich: false) * fontSize;
+
+    // Layout measures every word of a label in place; the interface's default would copy each into a string.
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.IsEmpty ? 0f : _text.LineWidth(text, rich: false) * fontSize;
 }

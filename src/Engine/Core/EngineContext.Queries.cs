@@ -19,10 +19,16 @@ public sealed partial class EngineContext
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The same, appended to a list the caller keeps, so a repeated search allocates nothing.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
         foreach (var scene in Scenes.LoadedList)
             foreach (var root in scene.RootList)
-                root.GetComponentsInChildren(list, includeInactive);
-        return list;
+                root.GetComponentsInChildren(into, includeInactive);
     }
 
     public Node? FindWithTag(string tag)

@@ -230,6 +230,13 @@ public sealed class UiParticleEmitter : Graphic
         return ScreenToRoot(screen, root, canvas, out target);
     }
 
+    /// <summary>Makes room for this many live particles now (at most <see cref="MaxParticles"/>), so bursts in play grow nothing.</summary>
+    public void Reserve(int count)
+    {
+        count = Math.Min(count, MaxParticles);
+        if (count > _particles.Length) Array.Resize(ref _particles, count);
+    }
+
     private void EmitOne(Vector2 origin)
     {
         if (_count >= MaxParticles) return;

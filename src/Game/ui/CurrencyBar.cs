@@ -106,6 +106,12 @@ public class CurrencyBar : Behaviour
             m_CurrencyText.Text = NumberText.Of(unchecked((int)_currency));
             return;
         }
+        if (_currency is >= 0 and < 1000)
+        {
+            // Below a thousand the short way is the plain number.
+            m_CurrencyText.Text = NumberText.Of(_currency);
+            return;
+        }
         // A count-up past a thousand keeps its short text ("1.5K") for many frames: a new string only when it changes.
         Span<char> text = stackalloc char[32];
         int length = Tamrock.Core.Data.PrettyValue.Format(_currency, text);

@@ -212,7 +212,7 @@ public sealed partial class AutoplayPilot : IInputSource
         _path = runner.m_SplineController!.Path!;
         _tracked.Clear();
         _scratch.Clear();
-        _scratch.AddRange(ctx.FindAll<Interactable>());
+        ctx.FindAll(_scratch);
         _tracked.EnsureCapacity(_scratch.Count);
         foreach (var item in _scratch)
         {

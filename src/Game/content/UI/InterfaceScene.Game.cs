@@ -27,6 +27,8 @@ public static partial class InterfaceScene
         particles.Attractor = coins.Transform.Node.FindDeep("Coin")?.Transform ?? coins.Transform;
         particles.AttractorDelay = 0.25f;
         particles.AttractorDuration = 0.6f;
+        // Coins come quickly and their bursts overlap: room for all of them up front.
+        particles.Reserve(particles.MaxParticles);
         screen.m_MoneyParticle = particles;
 
         var evolve = Rect(c, "EvolveBar", TopLeft, new Vector2(40f, -200f), new Vector2(300f, 40f), TopLeft);
