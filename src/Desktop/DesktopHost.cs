@@ -82,6 +82,12 @@ public sealed class DesktopHost : Host
         {
             _windowFolder = Directory.GetCurrentDirectory();
             BootProbe.Mark("main");
+            var noDisplay = DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
+                return 2;
+            }
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
