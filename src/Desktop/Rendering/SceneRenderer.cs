@@ -427,17 +427,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_batches.Length < n) Array.Resize(ref _batches, Math.Max(n, _batches.Length * 2));
     }
 
-    private void Fill(ref Instance dst, in Item it)
+    private static void Fill(ref Instance dst, in Item it)
     {
         var m = it.Model;
         dst.M0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         dst.M1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         dst.M2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        // Normals go through the inverse transpose of the model; in these row vectors that is the inverse.
-        if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
-        dst.N0 = new Vector3(inv.M11, inv.M12, inv.M13);
-        dst.N1 = new Vector3(inv.M21, inv.M22, inv.M23);
-        dst.N2 = new Vector3(inv.M31, inv.M32, inv.M33);
+        // Normals go through the inverse transpose of the model's 3×3 part; in these row vectors that is its
+        // inverse, and the shader normalises, so the cofactors do without the division by the determinant
+        // (only its sign matters, and a mirror is drawn with the other side culled anyway).
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        float det = Vector3.Dot(r0, c0);
+        float sign = det < 0f ? -1f : 1f;
+        if (det == 0f || !float.IsFinite(det))
+        {
+            c0 = Vector3.UnitX;
+            c1 = Vector3.UnitY;
+            c2 = Vector3.UnitZ;
+        }
+        // inverse = [c0 c1 c2] as columns / det; its rows are what the shader dots the normal with.
+        dst.N0 = new Vector3(c0.X, c1.X, c2.X) * sign;
+        dst.N1 = new Vector3(c0.Y, c1.Y, c2.Y) * sign;
+        dst.N2 = new Vector3(c0.Z, c1.Z, c2.Z) * sign;
         var r = it.Renderer;
         var c = r.EffectiveColor;
         dst.Color = new Vector4(Linear(c), c.a);
@@ -624,9 +640,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static float MaxScale(in Matrix4x4 m)
     {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
