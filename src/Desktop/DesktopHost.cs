@@ -88,6 +88,11 @@ public sealed class DesktopHost : Host
                 ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
                 return 2;
             }
+            // The font's files are read on a worker while the window opens (the main thread waits on the display).
+            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+            var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
@@ -101,10 +106,7 @@ public sealed class DesktopHost : Host
             _capped = false;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
-            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
-                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
-            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
+            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache, fontFiles);
             if (_renderer == null) return 3;
             _renderer.WarmUp();
             BootProbe.Mark("renderer warmed up");

@@ -58,7 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
 
     /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
-    public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null)
+    public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null, Task<SdfFont.Prefetched>? fontFiles = null)
     {
         var lit = ShaderProgram.Load(Shaders.LitVertex, Shaders.LitFragment);
         var sky = ShaderProgram.Load(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -72,7 +72,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return null;
         }
         BootProbe.Mark("shaders");
-        var font = SdfFont.Load(fontPath, out var problem, cache: fontCache);
+        // The font's files may already have been read on a worker while the window opened.
+        var font = Prefetched(fontFiles) is { } pre
+            ? SdfFont.Load(pre, out var problem, fontCache)
+            : SdfFont.Load(fontPath, out problem, cache: fontCache);
         BootProbe.Mark("font atlas");
         if (font == null)
         {
@@ -83,6 +86,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return null;
         }
         return new RaylibRenderer(log, font, lit, sky, sdf);
+    }
+
+    private static SdfFont.Prefetched? Prefetched(Task<SdfFont.Prefetched>? files)
+    {
+        if (files == null) return null;
+        try
+        {
+            return files.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return null; // read again on this thread, where a failure is reported
+        }
     }
 
     /// <summary>Draws nothing visible in every state the world uses, once before the first frame (see <see cref="SceneRenderer.WarmUp"/>).</summary>
