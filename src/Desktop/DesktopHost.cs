@@ -42,6 +42,11 @@ public sealed class DesktopHost : Host
     /// <summary>Per measured frame: seconds issuing draw calls and seconds showing the frame.</summary>
     public List<double> SubmitTimes { get; } = new();
     public List<double> PresentTimes { get; } = new();
+
+    /// <summary>Per measured frame: seconds issuing each of the renderer's passes, and the world's draw calls and triangles.</summary>
+    public List<double>[] PassTimes { get; } = Array.ConvertAll(RaylibRenderer.PassNames, _ => new List<double>());
+    public List<double> WorldDrawCalls { get; } = new();
+    public List<double> WorldTriangles { get; } = new();
     public bool RecordFrameTimes { get; set; }
 
     /// <summary>Frames to run before <see cref="FrameTimes"/> starts recording.</summary>
@@ -77,6 +82,12 @@ public sealed class DesktopHost : Host
         {
             _windowFolder = Directory.GetCurrentDirectory();
             BootProbe.Mark("main");
+            var noDisplay = DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
+                return 2;
+            }
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
@@ -191,6 +202,9 @@ public sealed class DesktopHost : Host
                 FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
                 SubmitTimes.Capacity = FrameTimes.Capacity;
                 PresentTimes.Capacity = FrameTimes.Capacity;
+                foreach (var list in PassTimes) list.Capacity = FrameTimes.Capacity;
+                WorldDrawCalls.Capacity = FrameTimes.Capacity;
+                WorldTriangles.Capacity = FrameTimes.Capacity;
                 FrameBytes.Capacity = FrameTimes.Capacity;
                 FrameSteady.Capacity = FrameTimes.Capacity;
                 FrameLoading.Capacity = FrameTimes.Capacity;
@@ -210,6 +224,9 @@ public sealed class DesktopHost : Host
                 FrameTimes.Add(now - before);
                 SubmitTimes.Add(_renderer!.LastSubmitSeconds);
                 PresentTimes.Add(_renderer.LastPresentSeconds);
+                for (int p = 0; p < PassTimes.Length; p++) PassTimes[p].Add(_renderer.LastPassSeconds[p]);
+                WorldDrawCalls.Add(_renderer.WorldDrawCallsLastFrame / 1000.0);
+                WorldTriangles.Add(_renderer.WorldTrianglesLastFrame / 1000.0);
                 FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
                 FrameSteady.Add(SteadyProbe?.Invoke() ?? false);
                 FrameLoading.Add(loadingBefore || ctx.App.IsLoading);

@@ -51,6 +51,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public Action<EngineContext>? DrawOverlay { get; set; }
 
     public int ObjectsDrawnLastFrame => _scene.DrawnLastFrame;
+    public int WorldDrawCallsLastFrame => _scene.DrawCallsLastFrame;
+    public int WorldTrianglesLastFrame => _scene.TrianglesLastFrame;
     public int LabelsDrawnLastFrame => _worldText.DrawnLastFrame;
     public int InterfaceDrawnLastFrame => _interface.DrawnLastFrame;
     public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
@@ -139,6 +141,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawFrame(EngineContext ctx)
     {
         _meshes.BeginFrame();
+        Array.Clear(LastPassSeconds);
         var vp = ctx.Viewport;
         var s = ctx.Rendering.Settings;
         var cam = ctx.Rendering.MainCamera;
@@ -150,11 +153,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Begin3D(v);
             try
             {
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
                 _scene.Draw(ctx, cam, v, vp.Height);
+                t = Pass(0, t);
                 _particles.Draw(ctx, cam, v);
+                t = Pass(1, t);
                 _worldCharts.Draw(ctx, v);
+                t = Pass(2, t);
                 _worldText.Draw(ctx, cam, v);
                 _scene.DrawOverlay();
+                Pass(3, t);
             }
             finally
             {
@@ -166,8 +174,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _warnedNoCamera = true;
             _log.Warning("[Renderer] No enabled camera is tagged \"MainCamera\"; only the interface is drawn.");
         }
+        long ti = System.Diagnostics.Stopwatch.GetTimestamp();
         _interface.Draw(ctx);
         DrawOverlay?.Invoke(ctx);
+        Rlgl.DrawRenderBatchActive();
+        Pass(4, ti);
+    }
+
+    /// <summary>Names of the passes timed in <see cref="LastPassSeconds"/>.</summary>
+    public static readonly string[] PassNames = { "world", "particles", "prize wheels", "labels", "interface" };
+
+    /// <summary>Seconds the last frame spent issuing each pass's draws (a software rasteriser shades vertices and
+    /// sorts triangles into tiles while they are issued).</summary>
+    public double[] LastPassSeconds { get; } = new double[5];
+
+    private long Pass(int index, long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPassSeconds[index] = (now - since) / (double)System.Diagnostics.Stopwatch.Frequency;
+        return now;
     }
 
     private Matrix4x4 _saved2DProjection, _saved2DModelView;
@@ -196,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _interface.Dispose();
+        _worldCharts.Dispose();
         _scene.Dispose();
         _meshes.Dispose();
         Font.Dispose();
