@@ -285,7 +285,8 @@ public sealed class DesktopHost : Host
     private void NoteBootFrame(long frame, double seconds)
     {
         _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
-        if (BootProbe.Tracing) BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms");
+        if (BootProbe.Tracing && _renderer != null)
+            BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms (drawing {_renderer.LastSubmitSeconds * 1000.0:0.0} ms, showing {_renderer.LastPresentSeconds * 1000.0:0.0} ms; passes {string.Join(" ", Array.ConvertAll(_renderer.LastPassSeconds, p => (p * 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))})");
         if (Context.App.IsLoading || frame == 0) return;
         _bootDone = true;
         BootMs = BootProbe.SinceStartMs;

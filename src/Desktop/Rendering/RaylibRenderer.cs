@@ -108,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         try
         {
             _scene.WarmUp();
+            _worldCharts.WarmUp();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
         finally

@@ -107,6 +107,36 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Draws one triangle outside the view through this renderer's own vertex layout and state: a software
+    /// rasteriser builds its pipeline for them the first time, which is then out of the first level's frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        var far = new Vector3(0f, 0f, 8f);
+        Put(ref _corners[0], Vector2.Zero, Engine.Color.White, Engine.Color.White, Engine.Color.White, 0f, Matrix4x4.CreateTranslation(far), _font.SolidUv);
+        _corners[1] = _corners[0];
+        _corners[2] = _corners[0];
+        _corners[1].Position.X += 1f;
+        _corners[2].Position.Y += 1f;
+        Upload(3);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableShader(_shader.Id);
+        ShaderProgram.Set(_mvp, Matrix4x4.Identity);
+        ShaderProgram.Set(_tint, Vector4.One);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_font.Atlas.Id);
+        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
     private static float Reach(ReadOnlySpan<Vector2> pos, in Matrix4x4 m)
     {
         float r = 0f;
