@@ -167,6 +167,11 @@ public sealed class DesktopHost : Host
         }
     }
 
+    /// <summary>While loading, a frame is shown when this long has passed since the last one shown.</summary>
+    public const double LoadingShowEverySeconds = 0.012;
+
+    private double _lastShown = double.NegativeInfinity;
+
     private int Loop(StopSignals signals)
     {
         var ctx = Context;
@@ -216,8 +221,12 @@ public sealed class DesktopHost : Host
             double before = clock.Elapsed.TotalSeconds;
             long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             bool loadingBefore = ctx.App.IsLoading;
-            RunFrame(dt);
-            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
+            // While loading, light frames run back to back and one is shown every few milliseconds: the splash
+            // still moves, and the boot is not spent showing frames nobody could tell apart.
+            bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending || before - _lastShown >= LoadingShowEverySeconds;
+            RunFrame(dt, show);
+            if (show) _lastShown = clock.Elapsed.TotalSeconds;
+            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before, show);
             _recorder?.Capture(dt, ctx);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
@@ -281,13 +290,14 @@ public sealed class DesktopHost : Host
         }
     }
 
-    /// <summary>Boot ends with the first frame drawn after the game stopped loading (the tap-to-play screen).</summary>
-    private void NoteBootFrame(long frame, double seconds)
+    /// <summary>Boot ends with the first frame shown after the game stopped loading (the tap-to-play screen).</summary>
+    private void NoteBootFrame(long frame, double seconds, bool shown)
     {
         _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
-        if (BootProbe.Tracing && _renderer != null)
+        if (BootProbe.Tracing && !shown) BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms (not shown)");
+        else if (BootProbe.Tracing && _renderer != null)
             BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms (drawing {_renderer.LastSubmitSeconds * 1000.0:0.0} ms, showing {_renderer.LastPresentSeconds * 1000.0:0.0} ms; passes {string.Join(" ", Array.ConvertAll(_renderer.LastPassSeconds, p => (p * 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))})");
-        if (Context.App.IsLoading || frame == 0) return;
+        if (Context.App.IsLoading || frame == 0 || !shown) return;
         _bootDone = true;
         BootMs = BootProbe.SinceStartMs;
         BootFrames = frame + 1;

@@ -120,6 +120,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Saves this frame, as drawn, to a PNG at the path when it is shown.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>A screenshot waits for the next frame drawn.</summary>
+    public bool ScreenshotPending => _screenshotPath != null;
+
     /// <summary>Set when the last screenshot could not be written.</summary>
     public bool LastScreenshotFailed { get; private set; }
 
