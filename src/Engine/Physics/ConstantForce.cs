@@ -18,7 +18,8 @@ public sealed class ConstantForce : Behaviour
     internal void Apply()
     {
         var body = Node.GetComponent<Body>();
-        if (body == null || !body.EnabledFlag || body.IsKinematic) return;
+        // A body outside the step (fallen out of the world) gathers no force to spend on its return.
+        if (body == null || !body.EnabledFlag || body.IsKinematic || body.Slot < 0) return;
         if (Force != Vector3.Zero) body.AddForce(Force);
         if (RelativeForce != Vector3.Zero) body.AddRelativeForce(RelativeForce);
         if (Torque != Vector3.Zero) body.AddTorque(Torque);

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _bodyColliders = new(64);
     private readonly List<Collider> _candidates = new(256);
     private readonly List<Body> _pushed = new(32);
+    private readonly List<Body> _fallen = new();
     private readonly int[] _ignoreLayers = new int[32];
     private SpatialGrid _grid = new(4f);
     private int _stamp;
@@ -53,6 +54,16 @@ public sealed partial class PhysicsWorld
     public float SleepThreshold { get; set; } = 0.005f;
 
     public int SolverIterations { get; set; } = 4;
+
+    /// <summary>
+    /// Dynamic bodies that drop below this height have fallen out of the world: they leave the step (no
+    /// integration, forces or contacts; their colliders stay where they fell) until code moves their node or
+    /// they are switched off and on again. Off (negative infinity) by default.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Bodies now out of the world below <see cref="FallLimit"/>.</summary>
+    public int FallenCount => _fallen.Count;
 
     /// <summary>When set, every query first re-files colliders moved since the last step (costs a pass over all colliders).</summary>
     public bool AutoSyncTransforms { get; set; }
@@ -190,6 +201,7 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         _dt = dt;
 
+        if (_fallen.Count > 0) ReturnMoved();
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -197,6 +209,7 @@ public sealed partial class PhysicsWorld
             if (b.IsKinematic) IntegrateKinematic(b, dt);
             else IntegrateDynamic(b, dt);
         }
+        LeaveFallen();
 
         SyncAndCollect();
         FindPairs();
@@ -205,6 +218,34 @@ public sealed partial class PhysicsWorld
         CloseStalePairs();
         DispatchEvents();
         Triggers2D.Step(_stepIndex);
+    }
+
+    // A body falling for ever below the world would otherwise cost a step, a re-filing and its contacts every
+    // step for the rest of the level.
+    private void LeaveFallen()
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i];
+            if (b.IsKinematic || b.Sleeping || !(b.LastPosition.Y < FallLimit)) continue;
+            UnregisterBody(b);
+            b.ForceAccum = b.AccelAccum = b.TorqueAccum = b.AngularAccelAccum = Vector3.Zero;
+            _fallen.Add(b);
+        }
+    }
+
+    // Fallen bodies that code moved (a pool handing the node out again) rejoin the step where they were put.
+    private void ReturnMoved()
+    {
+        for (int i = _fallen.Count - 1; i >= 0; i--)
+        {
+            var b = _fallen[i];
+            bool gone = b.IsDestroyed || b.Slot >= 0 || !b.IsActiveAndEnabled || b.InDormantTree;
+            if (!gone && b.Transform.Version == b.WrittenVersion) continue;
+            _fallen[i] = _fallen[^1];
+            _fallen.RemoveAt(_fallen.Count - 1);
+            if (!gone) RegisterBody(b);
+        }
     }
 
     private void SyncAndCollect()

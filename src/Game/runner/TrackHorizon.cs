@@ -19,6 +19,9 @@ public class TrackHorizon : Behaviour
     /// <summary>An object found this far from where it was placed has a life of its own and is never put back to sleep.</summary>
     public float m_MovedFar = 5f;
 
+    /// <summary>Bodies that fall this far below the track's lowest point have left the level and leave the physics step.</summary>
+    public float m_FallDepth = 60f;
+
     public Runner? m_Runner;
 
     private Node[] _items = Array.Empty<Node>();
@@ -78,6 +81,10 @@ public class TrackHorizon : Behaviour
             _from[i] = along - reach;
             _to[i] = along + reach;
         }
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < path.PointCount; i++) lowest = MathF.Min(lowest, path.GetPointPosition(i).Y);
+        // Released soldiers and knocked-off debris fall for ever beside the track; far below it they cost nothing.
+        if (float.IsFinite(lowest)) Context.Physics.FallLimit = lowest - m_FallDepth;
         _byFrom = Order(_from);
         _byTo = Order(_to);
         foreach (var item in _items) item.Dormant = true;
@@ -101,6 +108,12 @@ public class TrackHorizon : Behaviour
     }
 
     protected override void Update() => Refresh();
+
+    protected override void OnDestroy()
+    {
+        // The next level sets its own floor once its objects are placed; until then nothing falls out.
+        Context.Physics.FallLimit = float.NegativeInfinity;
+    }
 
     private void Refresh()
     {
