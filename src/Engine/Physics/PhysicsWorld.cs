@@ -240,11 +240,11 @@ public sealed partial class PhysicsWorld
         for (int i = _fallen.Count - 1; i >= 0; i--)
         {
             var b = _fallen[i];
-            bool gone = b.IsDestroyed || b.Slot >= 0 || !b.IsActiveAndEnabled || b.InDormantTree;
-            if (!gone && b.Transform.Version == b.WrittenVersion) continue;
+            if (!b.IsDestroyed && b.EnabledFlag && b.Slot < 0 && b.Transform.Version == b.WrittenVersion) continue;
             _fallen[i] = _fallen[^1];
             _fallen.RemoveAt(_fallen.Count - 1);
-            if (!gone) RegisterBody(b);
+            // Switched off or dormant meanwhile, it comes back through its own hooks instead.
+            if (!b.IsDestroyed && b.Slot < 0 && b.IsActiveAndEnabled && !b.InDormantTree) RegisterBody(b);
         }
     }
 

@@ -137,12 +137,13 @@ public sealed class RoutineScheduler
             bool due;
             switch (r.Kind)
             {
-                // A dormant owner's frame-by-frame routines wait like its frame hooks; timed waits keep time.
+                // A dormant owner's frame-by-frame routines and conditions wait like its frame hooks (a condition
+                // is looked at again once it wakes); timed waits keep time.
                 case Routine.WaitKind.NextFrame: due = !r.Owner.InDormantTree; break;
                 case Routine.WaitKind.Seconds: due = _ctx.Clock.TimeAsDouble >= r.WakeAt - 1e-7; break;
                 case Routine.WaitKind.RealSeconds: due = _ctx.Clock.UnscaledTimeAsDouble >= r.WakeAt - 1e-7; break;
-                case Routine.WaitKind.Until: due = Check(r, true); break;
-                case Routine.WaitKind.While: due = !Check(r, false); break;
+                case Routine.WaitKind.Until: due = !r.Owner.InDormantTree && Check(r, true); break;
+                case Routine.WaitKind.While: due = !r.Owner.InDormantTree && !Check(r, false); break;
                 case Routine.WaitKind.Routine: due = r.Awaited == null || r.Awaited.IsDone; break;
                 default: due = false; break;
             }

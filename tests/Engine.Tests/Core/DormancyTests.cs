@@ -157,23 +157,42 @@ public class DormancyTests
             yield return new WaitSeconds(seconds);
             Timed = true;
         }
+
+        public int Looks;
+        public bool Go;
+        public bool Went;
+
+        public IEnumerator UntilGo()
+        {
+            yield return new WaitUntil(() =>
+            {
+                Looks++;
+                return Go;
+            });
+            Went = true;
+        }
     }
 
     [Fact]
-    public void DormantRoutinesHoldFrameByFrameButTimedWaitsKeepTime()
+    public void DormantRoutinesHoldFrameByFrameAndConditionsButTimedWaitsKeepTime()
     {
         using var t = new TestHost();
         var n = new Node("a");
         var tick = n.AddComponent<Ticker>();
         tick.StartRoutine(tick.EveryFrame());
         tick.StartRoutine(tick.After(0.5f));
+        tick.StartRoutine(tick.UntilGo());
         n.Dormant = true;
-        int before = tick.Frames;
+        int before = tick.Frames, looks = tick.Looks;
+        tick.Go = true;
         t.StepSeconds(1f);
         Assert.Equal(before, tick.Frames);
         Assert.True(tick.Timed, "a timed wait ends on time while dormant");
+        Assert.Equal(looks, tick.Looks); // a condition is not looked at while dormant
+        Assert.False(tick.Went);
         n.Dormant = false;
         t.Step(3);
         Assert.Equal(before + 3, tick.Frames);
+        Assert.True(tick.Went, "a condition met while dormant lets its routine on once awake");
     }
 }
