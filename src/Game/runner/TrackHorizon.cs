@@ -35,6 +35,7 @@ public class TrackHorizon : Behaviour
     private readonly List<Body> _bodies = new();
     private int _woken;
     private int _slept;
+    private bool _ready;
 
     /// <summary>Put on the node of the level's objects once they are all placed.</summary>
     public static TrackHorizon Attach(Node objects, Runner runner)
@@ -88,6 +89,7 @@ public class TrackHorizon : Behaviour
         _byFrom = Order(_from);
         _byTo = Order(_to);
         foreach (var item in _items) item.Dormant = true;
+        _ready = true;
         Refresh();
     }
 
@@ -107,12 +109,17 @@ public class TrackHorizon : Behaviour
         return best;
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        if (_ready) Refresh();
+    }
 
     protected override void OnDestroy()
     {
-        // The next level sets its own floor once its objects are placed; until then nothing falls out.
-        Context.Physics.FallLimit = float.NegativeInfinity;
+        // The next level sets its own once its objects are placed; until then everything is simulated.
+        var physics = Context.Physics;
+        physics.FallLimit = float.NegativeInfinity;
+        physics.RegionRadius = float.PositiveInfinity;
     }
 
     private void Refresh()
@@ -120,6 +127,10 @@ public class TrackHorizon : Behaviour
         var follower = m_Runner != null && !m_Runner.IsDestroyed ? m_Runner.m_SplineController : null;
         if (follower == null) return;
         float here = follower.Distance;
+        // Bodies loose in the level (released soldiers, knocked-off debris) sleep beyond the same reach.
+        var physics = Context.Physics;
+        physics.RegionCentre = m_Runner!.Transform.Position;
+        physics.RegionRadius = MathF.Max(m_WakeAhead, m_SleepBehind);
         while (_woken < _byFrom.Length && _from[_byFrom[_woken]] <= here + m_WakeAhead)
         {
             var n = _items[_byFrom[_woken]];
