@@ -13,6 +13,10 @@ public sealed class RoutineScheduler
     private readonly EngineContext _ctx;
     private readonly List<Routine> _running = new(64);
     private bool _dirty;
+    // Routines now waiting for the end of the frame and for a physics step: those passes are skipped when none
+    // is, instead of looking at every routine (most wait for a frame or a condition).
+    private int _waitingEndOfFrame;
+    private int _waitingStep;
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
@@ -46,6 +50,7 @@ public sealed class RoutineScheduler
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var r = list[i];
+            if (!r.IsDone) Uncount(r);
             r.IsDone = true;
             _dirty = true;
         }
@@ -54,6 +59,7 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine r)
     {
+        Uncount(r);
         r.IsDone = true;
         r.Owner.RoutineList?.Remove(r);
         _dirty = true;
@@ -123,6 +129,14 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.NextFrame;
                 break;
         }
+        if (r.Kind == Routine.WaitKind.EndOfFrame) _waitingEndOfFrame++;
+        else if (r.Kind == Routine.WaitKind.PhysicsStep) _waitingStep++;
+    }
+
+    private void Uncount(Routine r)
+    {
+        if (r.Kind == Routine.WaitKind.EndOfFrame) _waitingEndOfFrame--;
+        else if (r.Kind == Routine.WaitKind.PhysicsStep) _waitingStep--;
     }
 
     /// <summary>Frame phase: routines waiting for a frame, seconds, a condition or another routine.</summary>
@@ -171,11 +185,16 @@ public sealed class RoutineScheduler
 
     private void RunKind(Routine.WaitKind kind, long stamp)
     {
+        if ((kind == Routine.WaitKind.EndOfFrame ? _waitingEndOfFrame : _waitingStep) == 0) return;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (!r.IsDone && r.Kind == kind && r.ResumeFrame <= stamp) Advance(r);
+            if (r.IsDone || r.Kind != kind || r.ResumeFrame > stamp) continue;
+            // Off the count while it runs; it counts again if it waits for the same once more.
+            Uncount(r);
+            r.Kind = Routine.WaitKind.NextFrame;
+            Advance(r);
         }
         Compact();
     }
