@@ -12,6 +12,8 @@ public sealed class RoutineScheduler
 {
     private readonly EngineContext _ctx;
     private readonly List<Routine> _running = new(64);
+    private readonly List<Routine> _woken = new();
+    private long _seq;
     private bool _dirty;
     // Routines now waiting for the end of the frame and for a physics step: those passes are skipped when none
     // is, instead of looking at every routine (most wait for a frame or a condition).
@@ -20,6 +22,7 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
+    /// <summary>Routines in the scheduler's list; those of dormant owners set aside until they wake are not among them.</summary>
     public int Count => _running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
@@ -32,6 +35,8 @@ public sealed class RoutineScheduler
             return r;
         }
         (owner.RoutineList ??= new List<Routine>(2)).Add(r);
+        r.Seq = ++_seq;
+        r.Listed = true;
         _running.Add(r);
         Advance(r);
         return r;
@@ -139,15 +144,60 @@ public sealed class RoutineScheduler
         else if (r.Kind == Routine.WaitKind.PhysicsStep) _waitingStep--;
     }
 
+    /// <summary>
+    /// The owner woke: its routines set aside while it was dormant go back into the list, in their places,
+    /// before the next frame phase.
+    /// </summary>
+    internal void Wake(Component owner)
+    {
+        var list = owner.RoutineList;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Parked) continue;
+            r.Parked = false;
+            if (!r.Listed) _woken.Add(r);
+        }
+    }
+
+    private void ReturnWoken()
+    {
+        for (int i = 0; i < _woken.Count; i++)
+        {
+            var r = _woken[i];
+            if (r.IsDone || r.Listed || r.Parked) continue;
+            int lo = 0, hi = _running.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_running[mid].Seq < r.Seq) lo = mid + 1;
+                else hi = mid;
+            }
+            _running.Insert(lo, r);
+            r.Listed = true;
+        }
+        _woken.Clear();
+    }
+
     /// <summary>Frame phase: routines waiting for a frame, seconds, a condition or another routine.</summary>
     internal void RunFrame()
     {
+        if (_woken.Count > 0) ReturnWoken();
         long frame = _ctx.Clock.FrameCount;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (r.IsDone || r.ResumeFrame > frame) continue;
+            if (r.IsDone || r.Parked) continue;
+            // What a dormant owner waits for by the frame is set aside until it wakes: far objects cost nothing here.
+            if (r.Owner.InDormantTree && r.Kind is Routine.WaitKind.NextFrame or Routine.WaitKind.Until or Routine.WaitKind.While)
+            {
+                r.Parked = true;
+                _dirty = true;
+                continue;
+            }
+            if (r.ResumeFrame > frame) continue;
             bool due;
             switch (r.Kind)
             {
@@ -202,7 +252,12 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!_dirty) return;
-        _running.RemoveAll(static r => r.IsDone);
+        _running.RemoveAll(static r =>
+        {
+            if (!r.IsDone && !r.Parked) return false;
+            r.Listed = false;
+            return true;
+        });
         _dirty = false;
     }
 }

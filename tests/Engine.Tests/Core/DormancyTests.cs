@@ -195,4 +195,45 @@ public class DormancyTests
         Assert.Equal(before + 3, tick.Frames);
         Assert.True(tick.Went, "a condition met while dormant lets its routine on once awake");
     }
+
+    private sealed class Logger : Behaviour
+    {
+        public List<string> Log = null!;
+
+        public IEnumerator Every(string label)
+        {
+            while (true)
+            {
+                Log.Add(label);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void RoutinesOfAWokenOwnerResumeInTheirStartOrder()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var first = new Node("first").AddComponent(new Logger { Log = log });
+        var second = new Node("second").AddComponent(new Logger { Log = log });
+        first.StartRoutine(first.Every("a"));
+        second.StartRoutine(second.Every("b"));
+        first.StartRoutine(first.Every("c"));
+        t.Step();
+        first.Node.Dormant = true;
+        t.Step(3);
+        first.Node.Dormant = false;
+        log.Clear();
+        t.Step(2);
+        Assert.Equal(new[] { "a", "b", "c", "a", "b", "c" }, log);
+        first.Node.Dormant = true;
+        t.Step();
+        first.Node.SetActive(false); // stopped while set aside: gone for good
+        first.Node.Dormant = false;
+        first.Node.SetActive(true);
+        log.Clear();
+        t.Step(2);
+        Assert.Equal(new[] { "b", "b" }, log);
+    }
 }
