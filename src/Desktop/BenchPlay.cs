@@ -61,6 +61,13 @@ public static class BenchPlay
         Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}, {(string.IsNullOrEmpty(run.DataDir) ? "fresh save" : "the save in " + run.DataDir)}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
+        var passes = new System.Text.StringBuilder("  passes (median ms):");
+        for (int p = 0; p < host.PassTimes.Length; p++)
+            passes.Append(string.Create(c, $" {Rendering.RaylibRenderer.PassNames[p]} {FrameStats.Of(host.PassTimes[p]).MedianMs:0.00}{(p + 1 < host.PassTimes.Length ? "," : "")}"));
+        Console.WriteLine(passes.ToString());
+        var calls = FrameStats.Of(host.WorldDrawCalls);
+        var tris = FrameStats.Of(host.WorldTriangles);
+        Console.WriteLine(string.Create(c, $"  the world: median {calls.MedianMs:0} draw calls (most {calls.P99Ms:0}), {tris.MedianMs:0} triangles (most {tris.P99Ms:0})"));
         long steadyBytes = 0, allBytes = 0;
         int steadyFrames = 0;
         for (int i = 0; i < host.FrameBytes.Count; i++)

@@ -42,6 +42,11 @@ public sealed class DesktopHost : Host
     /// <summary>Per measured frame: seconds issuing draw calls and seconds showing the frame.</summary>
     public List<double> SubmitTimes { get; } = new();
     public List<double> PresentTimes { get; } = new();
+
+    /// <summary>Per measured frame: seconds issuing each of the renderer's passes, and the world's draw calls and triangles.</summary>
+    public List<double>[] PassTimes { get; } = Array.ConvertAll(RaylibRenderer.PassNames, _ => new List<double>());
+    public List<double> WorldDrawCalls { get; } = new();
+    public List<double> WorldTriangles { get; } = new();
     public bool RecordFrameTimes { get; set; }
 
     /// <summary>Frames to run before <see cref="FrameTimes"/> starts recording.</summary>
@@ -77,6 +82,17 @@ public sealed class DesktopHost : Host
         {
             _windowFolder = Directory.GetCurrentDirectory();
             BootProbe.Mark("main");
+            var noDisplay = DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
+                return 2;
+            }
+            // The font's files are read on a worker while the window opens (the main thread waits on the display).
+            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+            var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
@@ -90,10 +106,7 @@ public sealed class DesktopHost : Host
             _capped = false;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
-            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
-                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
-            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache);
+            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache, fontFiles);
             if (_renderer == null) return 3;
             _renderer.WarmUp();
             BootProbe.Mark("renderer warmed up");
@@ -154,6 +167,11 @@ public sealed class DesktopHost : Host
         }
     }
 
+    /// <summary>While loading, a frame is shown when this long has passed since the last one shown.</summary>
+    public const double LoadingShowEverySeconds = 0.012;
+
+    private double _lastShown = double.NegativeInfinity;
+
     private int Loop(StopSignals signals)
     {
         var ctx = Context;
@@ -191,6 +209,9 @@ public sealed class DesktopHost : Host
                 FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
                 SubmitTimes.Capacity = FrameTimes.Capacity;
                 PresentTimes.Capacity = FrameTimes.Capacity;
+                foreach (var list in PassTimes) list.Capacity = FrameTimes.Capacity;
+                WorldDrawCalls.Capacity = FrameTimes.Capacity;
+                WorldTriangles.Capacity = FrameTimes.Capacity;
                 FrameBytes.Capacity = FrameTimes.Capacity;
                 FrameSteady.Capacity = FrameTimes.Capacity;
                 FrameLoading.Capacity = FrameTimes.Capacity;
@@ -200,8 +221,12 @@ public sealed class DesktopHost : Host
             double before = clock.Elapsed.TotalSeconds;
             long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             bool loadingBefore = ctx.App.IsLoading;
-            RunFrame(dt);
-            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before);
+            // While loading, light frames run back to back and one is shown every few milliseconds: the splash
+            // still moves, and the boot is not spent showing frames nobody could tell apart.
+            bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending || before - _lastShown >= LoadingShowEverySeconds;
+            RunFrame(dt, show);
+            if (show) _lastShown = clock.Elapsed.TotalSeconds;
+            if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before, show);
             _recorder?.Capture(dt, ctx);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
@@ -210,6 +235,9 @@ public sealed class DesktopHost : Host
                 FrameTimes.Add(now - before);
                 SubmitTimes.Add(_renderer!.LastSubmitSeconds);
                 PresentTimes.Add(_renderer.LastPresentSeconds);
+                for (int p = 0; p < PassTimes.Length; p++) PassTimes[p].Add(_renderer.LastPassSeconds[p]);
+                WorldDrawCalls.Add(_renderer.WorldDrawCallsLastFrame / 1000.0);
+                WorldTriangles.Add(_renderer.WorldTrianglesLastFrame / 1000.0);
                 FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
                 FrameSteady.Add(SteadyProbe?.Invoke() ?? false);
                 FrameLoading.Add(loadingBefore || ctx.App.IsLoading);
@@ -262,12 +290,14 @@ public sealed class DesktopHost : Host
         }
     }
 
-    /// <summary>Boot ends with the first frame drawn after the game stopped loading (the tap-to-play screen).</summary>
-    private void NoteBootFrame(long frame, double seconds)
+    /// <summary>Boot ends with the first frame shown after the game stopped loading (the tap-to-play screen).</summary>
+    private void NoteBootFrame(long frame, double seconds, bool shown)
     {
         _slowestBootFrame = Math.Max(_slowestBootFrame, seconds);
-        if (BootProbe.Tracing) BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms");
-        if (Context.App.IsLoading || frame == 0) return;
+        if (BootProbe.Tracing && !shown) BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms (not shown)");
+        else if (BootProbe.Tracing && _renderer != null)
+            BootProbe.Mark($"frame {frame}: {seconds * 1000.0:0.0} ms (drawing {_renderer.LastSubmitSeconds * 1000.0:0.0} ms, showing {_renderer.LastPresentSeconds * 1000.0:0.0} ms; passes {string.Join(" ", Array.ConvertAll(_renderer.LastPassSeconds, p => (p * 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))})");
+        if (Context.App.IsLoading || frame == 0 || !shown) return;
         _bootDone = true;
         BootMs = BootProbe.SinceStartMs;
         BootFrames = frame + 1;

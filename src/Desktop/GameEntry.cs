@@ -5,6 +5,12 @@ namespace Boltrun.Desktop;
 /// <summary>Where the desktop build hands over to the game once the window and engine are ready.</summary>
 public static class GameEntry
 {
+    /// <summary>
+    /// Starts the game's record warm-up on a worker thread, to run while the window opens (the main thread waits
+    /// on the display then); the game's own boot finds the work done, or does what is left itself.
+    /// </summary>
+    public static void PrepareAhead() => _ = Task.Run(Tamrock.Game.BootWarmup.PrepareRecords);
+
     /// <summary>Registers the game's scenes, templates and layers, then loads the boot scene.</summary>
     public static void Start(EngineContext ctx, string[] args)
     {

@@ -13,6 +13,7 @@ public static class Program
 
     private static int Run(DesktopOptions options, string[] args)
     {
+        if (options.BenchPlay || options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.BenchPlay) return BenchPlay.Run(options, options.Frames);
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };

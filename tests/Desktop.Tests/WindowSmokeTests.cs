@@ -38,6 +38,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("error:", run.Output, StringComparison.Ordinal);
     }
 
+    /// <summary>Without a reachable display the program says so and exits with status 2, instead of crashing.</summary>
+    [SkippableTheory]
+    [InlineData("", "no display is set")]
+    [InlineData(":4077", "cannot be reached")]
+    public void Without_a_display_the_program_reports_it_and_exits_2(string display, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display check is for Linux.");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { DesktopRun.DesktopDll(), "--frames", "5", "--data-dir", Path.Combine(_dir, "data") }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var outp = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the program did not end");
+        string all = outp + err.Result;
+        Assert.True(p.ExitCode == 2, $"exit status {p.ExitCode}; output:\n{all}");
+        Assert.Contains("[Desktop] The window could not be opened: ", all, StringComparison.Ordinal);
+        Assert.Contains(reason, all, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// From the origin looking along +Z, the cube at +X must be on the right, the one at +Y at the top, and
     /// each where the engine's own camera maths says it is.

@@ -23,6 +23,19 @@ public sealed unsafe class GpuMesh : IDisposable
     public int Version { get; set; }
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Meshes with more triangles than this are also culled in runs of consecutive triangles.</summary>
+    public const int ChunkAbove = 2048;
+    public const int ChunkTriangles = 128;
+
+    /// <summary>A run of consecutive triangles and the sphere round it, in mesh space.</summary>
+    public readonly record struct Chunk(int First, int Count, Vector3 Centre, float Radius);
+
+    /// <summary>
+    /// For a big mesh (a whole track), its triangles in runs of <see cref="ChunkTriangles"/>, so the part out of
+    /// sight is not sent at all; a mesh laid out along its length then draws as one short range. Null for small meshes.
+    /// </summary>
+    public Chunk[]? Chunks { get; private set; }
+
     /// <summary>Bounds in mesh space, for culling and shadows.</summary>
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -63,6 +76,7 @@ public sealed unsafe class GpuMesh : IDisposable
         }
         m.BoundsMin = min;
         m.BoundsMax = max;
+        m.Chunks = MakeChunks(pos, tris);
 
         if (n <= ushort.MaxValue)
         {
@@ -95,6 +109,27 @@ public sealed unsafe class GpuMesh : IDisposable
             m.Load(up, un, uc, null);
         }
         return m;
+    }
+
+    private static Chunk[]? MakeChunks(Vector3[] pos, int[] tris)
+    {
+        int triangles = tris.Length / 3;
+        if (triangles <= ChunkAbove) return null;
+        var chunks = new Chunk[(triangles + ChunkTriangles - 1) / ChunkTriangles];
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            int first = c * ChunkTriangles * 3;
+            int end = Math.Min(tris.Length, first + ChunkTriangles * 3);
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = first; i < end; i++)
+            {
+                lo = Vector3.Min(lo, pos[tris[i]]);
+                hi = Vector3.Max(hi, pos[tris[i]]);
+            }
+            chunks[c] = new Chunk(first, end - first, (lo + hi) * 0.5f, (hi - lo).Length() * 0.5f);
+        }
+        return chunks;
     }
 
     private static Vector4[] White(int n)
@@ -134,12 +169,18 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>Binds the vertex array; per-instance attributes are pointed at afterwards.</summary>
     public bool Bind() => _vao != 0 && Rlgl.EnableVertexArray(_vao);
 
-    /// <summary>Draws the bound mesh once per instance with whatever program is current.</summary>
-    public void DrawInstanced(int instances)
+    /// <summary>Draws the bound mesh once per instance with whatever program is current; a count of 0 draws it
+    /// whole, otherwise <paramref name="count"/> corners from <paramref name="first"/>.</summary>
+    public void DrawInstanced(int instances, int first = 0, int count = 0)
     {
         if (_vao == 0 || instances <= 0) return;
-        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, Count, null, instances);
-        else Rlgl.DrawVertexArrayInstanced(0, Count, instances);
+        if (count <= 0)
+        {
+            first = 0;
+            count = Count;
+        }
+        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(first, count, null, instances);
+        else Rlgl.DrawVertexArrayInstanced(first, count, instances);
     }
 
     public void Dispose()

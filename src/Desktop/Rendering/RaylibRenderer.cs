@@ -51,12 +51,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public Action<EngineContext>? DrawOverlay { get; set; }
 
     public int ObjectsDrawnLastFrame => _scene.DrawnLastFrame;
+    public int WorldDrawCallsLastFrame => _scene.DrawCallsLastFrame;
+    public int WorldTrianglesLastFrame => _scene.TrianglesLastFrame;
     public int LabelsDrawnLastFrame => _worldText.DrawnLastFrame;
     public int InterfaceDrawnLastFrame => _interface.DrawnLastFrame;
     public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
 
     /// <summary>Loads shaders and the font; null with a logged reason when the window cannot draw them.</summary>
-    public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null)
+    public static RaylibRenderer? Create(EngineLog log, string fontPath, FontAtlasCache? fontCache = null, Task<SdfFont.Prefetched>? fontFiles = null)
     {
         var lit = ShaderProgram.Load(Shaders.LitVertex, Shaders.LitFragment);
         var sky = ShaderProgram.Load(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -70,7 +72,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return null;
         }
         BootProbe.Mark("shaders");
-        var font = SdfFont.Load(fontPath, out var problem, cache: fontCache);
+        // The font's files may already have been read on a worker while the window opened.
+        var font = Prefetched(fontFiles) is { } pre
+            ? SdfFont.Load(pre, out var problem, fontCache)
+            : SdfFont.Load(fontPath, out problem, cache: fontCache);
         BootProbe.Mark("font atlas");
         if (font == null)
         {
@@ -83,6 +88,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new RaylibRenderer(log, font, lit, sky, sdf);
     }
 
+    private static SdfFont.Prefetched? Prefetched(Task<SdfFont.Prefetched>? files)
+    {
+        if (files == null) return null;
+        try
+        {
+            return files.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return null; // read again on this thread, where a failure is reported
+        }
+    }
+
     /// <summary>Draws nothing visible in every state the world uses, once before the first frame (see <see cref="SceneRenderer.WarmUp"/>).</summary>
     public void WarmUp()
     {
@@ -90,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         try
         {
             _scene.WarmUp();
+            _worldCharts.WarmUp();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
         finally
@@ -100,6 +119,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Saves this frame, as drawn, to a PNG at the path when it is shown.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>A screenshot waits for the next frame drawn.</summary>
+    public bool ScreenshotPending => _screenshotPath != null;
 
     /// <summary>Set when the last screenshot could not be written.</summary>
     public bool LastScreenshotFailed { get; private set; }
@@ -139,6 +161,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawFrame(EngineContext ctx)
     {
         _meshes.BeginFrame();
+        Array.Clear(LastPassSeconds);
         var vp = ctx.Viewport;
         var s = ctx.Rendering.Settings;
         var cam = ctx.Rendering.MainCamera;
@@ -150,11 +173,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Begin3D(v);
             try
             {
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
                 _scene.Draw(ctx, cam, v, vp.Height);
+                t = Pass(0, t);
                 _particles.Draw(ctx, cam, v);
+                t = Pass(1, t);
                 _worldCharts.Draw(ctx, v);
+                t = Pass(2, t);
                 _worldText.Draw(ctx, cam, v);
                 _scene.DrawOverlay();
+                Pass(3, t);
             }
             finally
             {
@@ -166,8 +194,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _warnedNoCamera = true;
             _log.Warning("[Renderer] No enabled camera is tagged \"MainCamera\"; only the interface is drawn.");
         }
+        long ti = System.Diagnostics.Stopwatch.GetTimestamp();
         _interface.Draw(ctx);
         DrawOverlay?.Invoke(ctx);
+        Rlgl.DrawRenderBatchActive();
+        Pass(4, ti);
+    }
+
+    /// <summary>Names of the passes timed in <see cref="LastPassSeconds"/>.</summary>
+    public static readonly string[] PassNames = { "world", "particles", "prize wheels", "labels", "interface" };
+
+    /// <summary>Seconds the last frame spent issuing each pass's draws (a software rasteriser shades vertices and
+    /// sorts triangles into tiles while they are issued).</summary>
+    public double[] LastPassSeconds { get; } = new double[5];
+
+    private long Pass(int index, long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPassSeconds[index] = (now - since) / (double)System.Diagnostics.Stopwatch.Frequency;
+        return now;
     }
 
     private Matrix4x4 _saved2DProjection, _saved2DModelView;
@@ -196,6 +242,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _interface.Dispose();
+        _worldCharts.Dispose();
         _scene.Dispose();
         _meshes.Dispose();
         Font.Dispose();

@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Depth;
         public int Order;
         public bool Mirrored;
+        public int RangeFirst, RangeCount;
     }
 
     private struct Batch
@@ -38,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int First;
         public int Count;
         public bool Mirrored;
+        public int RangeFirst, RangeCount;
     }
 
     // Cached delegates: sorting with a comparer object would wrap it in a new delegate on every call.
@@ -55,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>...and below this, or lost in the fog, the lowest.</summary>
     public const float LowestDetailBelowPixels = 22f;
 
+    /// <summary>Objects whose bounding sphere is under this radius on screen (less than a pixel across) are not drawn.</summary>
+    public const float SkipBelowPixels = 0.5f;
+
     private readonly MeshCache _meshes;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _sky;
@@ -63,7 +68,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Item[] _transparent = new Item[64];
     private Item[] _overlay = new Item[16];
     private Item[] _shadows = new Item[64];
-    private int _opaqueCount, _transparentCount, _overlayCount, _shadowCount;
+    private Item[] _ranged = new Item[32];
+    private int _opaqueCount, _transparentCount, _overlayCount, _shadowCount, _rangedCount;
     private Instance[] _instances = new Instance[512];
     private Batch[] _batches = new Batch[64];
     private int _batchCount, _opaqueBatches, _transparentBatches;
@@ -76,7 +82,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _instanceCapacityBytes;
     private readonly int[] _instLoc = new int[8];
 
-    private readonly int _lViewProj, _lViewForward, _lLightDir, _lLightColor, _lAmbient, _lViewPos, _lFogColor, _lFogRange;
+    /// <summary>Where the lit programs keep their frame uniforms.</summary>
+    private readonly struct LitUniforms
+    {
+        public readonly int ViewProj, ViewForward, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange;
+
+        public LitUniforms(ShaderProgram p)
+        {
+            ViewProj = p.Loc("viewProj");
+            ViewForward = p.Loc("viewForward");
+            LightDir = p.Loc("lightDir");
+            LightColor = p.Loc("lightColor");
+            Ambient = p.Loc("ambient");
+            ViewPos = p.Loc("viewPos");
+            FogColor = p.Loc("fogColor");
+            FogRange = p.Loc("fogRange");
+        }
+    }
+
+    private readonly LitUniforms _litUniforms;
     private readonly int _sTop, _sBottom, _sLook;
 
     public SceneRenderer(MeshCache meshes, ShaderProgram lit, ShaderProgram sky)
@@ -85,14 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit = lit;
         _sky = sky;
         _disc = Textures.SoftDisc();
-        _lViewProj = lit.Loc("viewProj");
-        _lViewForward = lit.Loc("viewForward");
-        _lLightDir = lit.Loc("lightDir");
-        _lLightColor = lit.Loc("lightColor");
-        _lAmbient = lit.Loc("ambient");
-        _lViewPos = lit.Loc("viewPos");
-        _lFogColor = lit.Loc("fogColor");
-        _lFogRange = lit.Loc("fogRange");
+        _litUniforms = new LitUniforms(lit);
         string[] names = { "instModel0", "instModel1", "instModel2", "instNormal0", "instNormal1", "instNormal2", "instColor", "instEmission" };
         for (int i = 0; i < names.Length; i++) _instLoc[i] = Raylib.GetShaderLocationAttrib(lit.Shader, names[i]);
         _sTop = sky.Loc("skyTop");
@@ -109,13 +126,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued last frame.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles sent to the rasteriser last frame, every instance counted.</summary>
+    public int TrianglesLastFrame { get; private set; }
+    private int _triangles;
+
     /// <summary>Draws the world; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
     public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, int height)
     {
         var world = ctx.Rendering;
         var s = world.Settings;
         int mask = cam.CullingMask;
-        _opaqueCount = _transparentCount = _overlayCount = _shadowCount = 0;
+        _opaqueCount = _transparentCount = _overlayCount = _shadowCount = _rangedCount = 0;
+        _triangles = 0;
         // Perspective: pixels per world unit at depth 1; orthographic: at any depth.
         float pixelsPerUnit = height * 0.5f / v.HalfY;
 
@@ -136,9 +158,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.BlobShadow) Push(ref _shadows, ref _shadowCount, new Item { Renderer = r, Mesh = gpu, Model = model });
             if (!v.SphereVisible(centre, radius)) continue;
             float depth = Vector3.Dot(centre - v.Position, v.Forward);
+            float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
+            // Smaller than a pixel across: it would only flicker in and out of single pixels.
+            if (px < SkipBelowPixels) continue;
             if (MeshCache.IsPrimitive(mesh))
             {
-                float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
                 bool fogged = s.Fog && depth - radius > s.FogEnd && s.FogEnd > s.FogStart;
                 if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
                 else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;
@@ -149,20 +173,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = r.SharedMaterial;
             if (r.SortingOrder > 0) Push(ref _overlay, ref _overlayCount, item);
             else if ((mat != null && mat.Transparent) || r.EffectiveColor.a < 0.999f) Push(ref _transparent, ref _transparentCount, item);
+            else if (gpu.Chunks != null) PushVisibleRuns(item, v);
             else Push(ref _opaque, ref _opaqueCount, item);
         }
-        DrawnLastFrame = _opaqueCount + _transparentCount + _overlayCount;
+        DrawnLastFrame = _opaqueCount + _transparentCount + _overlayCount + _rangedCount;
 
         BuildInstances();
         Upload();
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_lit.Id);
-        SetFrameUniforms(world, s, v);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_lit.Id);
+        SetFrameUniforms(_litUniforms, world, s, v);
         for (int b = 0; b < _opaqueBatches; b++) DrawBatch(_batches[b]);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -182,9 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         DrawCallsLastFrame = _batchCount;
+        TrianglesLastFrame = _triangles;
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
         Array.Clear(_shadows, 0, _shadowCount);
+        Array.Clear(_ranged, 0, _rangedCount);
     }
 
     /// <summary>
@@ -214,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var batch = new Batch { Mesh = cube, First = 0, Count = 1 };
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_lit.Id);
-        ShaderProgram.Set(_lViewProj, Matrix4x4.Identity);
+        ShaderProgram.Set(_litUniforms.ViewProj, Matrix4x4.Identity);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -251,6 +278,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// A big opaque mesh goes in as one item per run of consecutive chunks in view, so what lies behind the
+    /// camera or off to the side is never sent.
+    /// </summary>
+    private void PushVisibleRuns(in Item item, in ViewMatrices v)
+    {
+        var chunks = item.Mesh.Chunks!;
+        float scale = MaxScale(item.Model);
+        int runFirst = -1, runEnd = 0;
+        float runDepth = float.MaxValue;
+        for (int c = 0; c <= chunks.Length; c++)
+        {
+            bool visible = false;
+            float depth = 0f;
+            if (c < chunks.Length)
+            {
+                var centre = Vector3.Transform(chunks[c].Centre, item.Model);
+                visible = v.SphereVisible(centre, chunks[c].Radius * scale);
+                depth = Vector3.Dot(centre - v.Position, v.Forward);
+            }
+            if (visible)
+            {
+                if (runFirst < 0)
+                {
+                    runFirst = chunks[c].First;
+                    runDepth = float.MaxValue;
+                }
+                runEnd = chunks[c].First + chunks[c].Count;
+                runDepth = MathF.Min(runDepth, depth);
+                continue;
+            }
+            if (runFirst < 0) continue;
+            var run = item;
+            run.RangeFirst = runFirst;
+            run.RangeCount = runEnd - runFirst;
+            run.Depth = runDepth;
+            Push(ref _ranged, ref _rangedCount, run);
+            runFirst = -1;
+        }
+    }
+
     /// <summary>Renderers with a sorting order above 0, over everything else in the world.</summary>
     public void DrawOverlay()
     {
@@ -275,7 +343,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void BuildInstances()
     {
-        int total = _opaqueCount + _transparentCount + _overlayCount;
+        int total = _opaqueCount + _transparentCount + _overlayCount + _rangedCount;
         if (_instances.Length < total) Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
         _batchCount = 0;
         _stamp++;
@@ -317,7 +385,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Fill(ref _instances[_groupFill[g]++], it);
         }
         _batchCount = groups;
-        _opaqueBatches = groups;
+        _ranged.AsSpan(0, _rangedCount).Sort(s_nearFirst);
+        _opaqueBatches = groups + AppendSingles(_ranged, _rangedCount, ref at);
 
         _transparent.AsSpan(0, _transparentCount).Sort(s_farFirst);
         _transparentBatches = AppendSingles(_transparent, _transparentCount, ref at);
@@ -335,13 +404,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var it = ref items[i];
             Fill(ref _instances[at], it);
             // Neighbours in the sorted order that share a mesh still go in one call.
-            if (made > 0 && _batches[_batchCount - 1].Mesh == it.Mesh && _batches[_batchCount - 1].Mirrored == it.Mirrored
+            if (made > 0 && it.RangeCount == 0 && _batches[_batchCount - 1].RangeCount == 0
+                && _batches[_batchCount - 1].Mesh == it.Mesh && _batches[_batchCount - 1].Mirrored == it.Mirrored
                 && _batches[_batchCount - 1].First + _batches[_batchCount - 1].Count == at)
                 _batches[_batchCount - 1].Count++;
             else
             {
                 EnsureBatches(_batchCount + 1);
-                _batches[_batchCount++] = new Batch { Mesh = it.Mesh, First = at, Count = 1, Mirrored = it.Mirrored };
+                _batches[_batchCount++] = new Batch { Mesh = it.Mesh, First = at, Count = 1, Mirrored = it.Mirrored, RangeFirst = it.RangeFirst, RangeCount = it.RangeCount };
                 made++;
             }
             at++;
@@ -368,11 +438,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dst.M0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         dst.M1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         dst.M2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        // Normals go through the inverse transpose of the model; in these row vectors that is the inverse.
-        if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
-        dst.N0 = new Vector3(inv.M11, inv.M12, inv.M13);
-        dst.N1 = new Vector3(inv.M21, inv.M22, inv.M23);
-        dst.N2 = new Vector3(inv.M31, inv.M32, inv.M33);
+        // Normals go through the inverse transpose of the model's 3×3 part; in these row vectors that is its
+        // inverse, and the shader normalises, so the cofactors do without the division by the determinant
+        // (only its sign matters, and a mirror is drawn with the other side culled anyway).
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        float det = Vector3.Dot(r0, c0);
+        float sign = det < 0f ? -1f : 1f;
+        if (det == 0f || !float.IsFinite(det))
+        {
+            c0 = Vector3.UnitX;
+            c1 = Vector3.UnitY;
+            c2 = Vector3.UnitZ;
+        }
+        // inverse = [c0 c1 c2] as columns / det; its rows are what the shader dots the normal with.
+        dst.N0 = new Vector3(c0.X, c1.X, c2.X) * sign;
+        dst.N1 = new Vector3(c0.Y, c1.Y, c2.Y) * sign;
+        dst.N2 = new Vector3(c0.Z, c1.Z, c2.Z) * sign;
         var r = it.Renderer;
         var c = r.EffectiveColor;
         dst.Color = new Vector4(Linear(c), c.a);
@@ -382,7 +468,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Upload()
     {
-        int count = _opaqueCount + _transparentCount + _overlayCount;
+        int count = _opaqueCount + _transparentCount + _overlayCount + _rangedCount;
         if (count == 0) return;
         int bytes = count * sizeof(Instance);
         fixed (Instance* p = _instances)
@@ -412,7 +498,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInstanceAttribute(6, 4, baseOffset + 84, stride);
         SetInstanceAttribute(7, 4, baseOffset + 100, stride);
         if (b.Mirrored) Rlgl.SetCullFace(0);
-        b.Mesh.DrawInstanced(b.Count);
+        _triangles += (b.RangeCount > 0 ? b.RangeCount : b.Mesh.Count) / 3 * b.Count;
+        b.Mesh.DrawInstanced(b.Count, b.RangeFirst, b.RangeCount);
         if (b.Mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -425,27 +512,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
     }
 
-    private void SetFrameUniforms(RenderWorld world, RenderSettings s, in ViewMatrices v)
+    private static void SetFrameUniforms(in LitUniforms u, RenderWorld world, RenderSettings s, in ViewMatrices v)
     {
-        ShaderProgram.Set(_lViewProj, v.ViewProjection);
+        ShaderProgram.Set(u.ViewProj, v.ViewProjection);
         var sun = world.Sun;
         if (sun != null && sun.IsActiveAndEnabled)
         {
             var d = sun.Direction;
-            ShaderProgram.Set(_lLightDir, d.LengthSquared() > 0 ? Vector3.Normalize(d) : -Vector3.UnitY);
-            ShaderProgram.Set(_lLightColor, Linear(sun.Color) * MathF.Max(0f, sun.Intensity));
+            ShaderProgram.Set(u.LightDir, d.LengthSquared() > 0 ? Vector3.Normalize(d) : -Vector3.UnitY);
+            ShaderProgram.Set(u.LightColor, Linear(sun.Color) * MathF.Max(0f, sun.Intensity));
         }
         else
         {
-            ShaderProgram.Set(_lLightDir, -Vector3.UnitY);
-            ShaderProgram.Set(_lLightColor, Vector3.Zero);
+            ShaderProgram.Set(u.LightDir, -Vector3.UnitY);
+            ShaderProgram.Set(u.LightColor, Vector3.Zero);
         }
-        ShaderProgram.Set(_lAmbient, Linear(s.AmbientColor));
-        ShaderProgram.Set(_lViewPos, v.Position);
-        ShaderProgram.Set(_lViewForward, v.Forward);
+        ShaderProgram.Set(u.Ambient, Linear(s.AmbientColor));
+        ShaderProgram.Set(u.ViewPos, v.Position);
+        ShaderProgram.Set(u.ViewForward, v.Forward);
         var fc = s.FogColor;
-        ShaderProgram.Set(_lFogColor, new Vector4(Linear(fc), s.Fog ? 1f : 0f));
-        ShaderProgram.Set(_lFogRange, new Vector2(s.FogStart, s.FogEnd));
+        ShaderProgram.Set(u.FogColor, new Vector4(Linear(fc), s.Fog ? 1f : 0f));
+        ShaderProgram.Set(u.FogRange, new Vector2(s.FogStart, s.FogEnd));
     }
 
     /// <summary>
@@ -558,9 +645,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static float MaxScale(in Matrix4x4 m)
     {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 

@@ -25,6 +25,10 @@ public readonly struct ViewMatrices
     public float HalfX { get; init; }
     public float HalfY { get; init; }
 
+    // 1 / sqrt(1 + half²): turns a distance across a side plane's slope into a distance from the plane.
+    private float SideX { get; init; }
+    private float SideY { get; init; }
+
     public static ViewMatrices From(Camera cam, float aspect)
     {
         var t = cam.Transform;
@@ -69,6 +73,8 @@ public readonly struct ViewMatrices
             Orthographic = cam.Orthographic,
             HalfX = hx,
             HalfY = hy,
+            SideX = 1f / MathF.Sqrt(1f + hx * hx),
+            SideY = 1f / MathF.Sqrt(1f + hy * hy),
         };
     }
 
@@ -83,10 +89,8 @@ public readonly struct ViewMatrices
         if (Orthographic)
             return MathF.Abs(c.X) - radius <= HalfX && MathF.Abs(c.Y) - radius <= HalfY;
         // Distance to the side planes x = ±z·tan, y = ±z·tan.
-        float kx = 1f / MathF.Sqrt(1f + HalfX * HalfX);
-        float ky = 1f / MathF.Sqrt(1f + HalfY * HalfY);
-        if ((MathF.Abs(c.X) - c.Z * HalfX) * kx > radius) return false;
-        if ((MathF.Abs(c.Y) - c.Z * HalfY) * ky > radius) return false;
+        if ((MathF.Abs(c.X) - c.Z * HalfX) * SideX > radius) return false;
+        if ((MathF.Abs(c.Y) - c.Z * HalfY) * SideY > radius) return false;
         return true;
     }
 }

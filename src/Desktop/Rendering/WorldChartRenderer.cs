@@ -1,8 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Boltrun.Desktop.Text;
 using Boltrun.Engine;
 using Raylib_cs;
-using EColor = Boltrun.Engine.Color;
 
 namespace Boltrun.Desktop.Rendering;
 
@@ -10,16 +10,33 @@ namespace Boltrun.Desktop.Rendering;
 /// Draws the custom meshes of world-space canvases (the prize wheels' pie charts) in the world itself, after
 /// the opaque scene and before the world labels: they hide behind what stands in front of them, fade in the
 /// fog, and the labels on them draw on top. Solid colour from the font atlas, both sides, depth written.
+/// A wheel has thousands of corners, so they are written into one vertex buffer of our own and drawn in one
+/// call, instead of corner by corner through the immediate-mode batch; triangles of no area (the wedges'
+/// folded halves) are left out.
 /// </summary>
-internal sealed class WorldChartRenderer
+internal sealed unsafe class WorldChartRenderer : IDisposable
 {
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Corner
+    {
+        public Vector3 Position;
+        public Vector2 Uv;
+        public uint Color;
+    }
+
     private readonly SdfFont _font;
     private readonly ShaderProgram _shader;
+    private readonly int _mvp, _tint;
+    private Corner[] _corners = new Corner[4096];
+    private uint _vao, _vbo;
+    private int _capacity;
 
     public WorldChartRenderer(SdfFont font, ShaderProgram sdfShader)
     {
         _font = font;
         _shader = sdfShader;
+        _mvp = sdfShader.Loc("mvp");
+        _tint = sdfShader.Loc("colDiffuse");
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -29,64 +46,150 @@ internal sealed class WorldChartRenderer
 
     public void Draw(EngineContext ctx, in ViewMatrices v)
     {
+        DrawnLastFrame = 0;
         var ui = ctx.GetService<UiSystem>();
         if (ui == null) return;
         var list = ui.GetDrawList();
         var s = ctx.Rendering.Settings;
         var solid = _font.SolidUv;
-        int drawn = 0;
-        bool begun = false;
+        var fc = s.FogColor;
+        int n = 0, drawn = 0;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshGraphic g || g.IsDestroyed || !DrawsInWorld(g) || !g.IsActiveAndEnabled) continue;
             var mesh = g.Mesh;
-            var idx = mesh.Indices;
-            var pos = mesh.Positions;
-            var cols = mesh.Colors;
-            if (idx.Count < 3) continue;
+            var idx = mesh.IndexSpan;
+            var pos = mesh.PositionSpan;
+            var cols = mesh.ColorSpan;
+            if (idx.Length < 3) continue;
             var m = g.Transform.LocalToWorld;
             var centre = Vector3.Transform(Vector3.Zero, m);
             float depth = Vector3.Dot(centre - v.Position, v.Forward);
             if (depth <= v.Near || depth > v.Far) continue;
-            if (!begun)
-            {
-                begun = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.EnableDepthTest();
-                Rlgl.EnableDepthMask();
-                Raylib.BeginShaderMode(_shader.Shader);
-                Rlgl.SetTexture(_font.Atlas.Id);
-            }
+            float reach = Reach(pos, m);
+            // Off screen, or so deep in the fog that it would be the fog's own colour: like the labels, not drawn.
+            if (!v.SphereVisible(centre, reach) || SceneRenderer.FogAmount(s, depth - reach) >= 0.999f) continue;
             float fog = SceneRenderer.FogAmount(s, depth);
             var tint = g.ResolvedTint;
-            var fc = s.FogColor;
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int k = 0; k + 2 < idx.Count; k += 3)
+            if (_corners.Length < n + idx.Length) Array.Resize(ref _corners, Math.Max(n + idx.Length, _corners.Length * 2));
+            for (int k = 0; k + 2 < idx.Length; k += 3)
             {
-                Rlgl.CheckRenderBatchLimit(3);
-                for (int j = 0; j < 3; j++)
-                {
-                    int vi = idx[k + j];
-                    if ((uint)vi >= (uint)pos.Count) break;
-                    var c = cols[vi] * tint;
-                    c = new EColor(c.r + (fc.r - c.r) * fog, c.g + (fc.g - c.g) * fog, c.b + (fc.b - c.b) * fog, c.a);
-                    var w = Vector3.Transform(new Vector3(pos[vi], 0f), m);
-                    Rlgl.Color4ub(TextDrawer.ToByte(c.r), TextDrawer.ToByte(c.g), TextDrawer.ToByte(c.b), TextDrawer.ToByte(c.a));
-                    Rlgl.TexCoord2f(solid.X, solid.Y);
-                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                }
+                int a = idx[k], b = idx[k + 1], c = idx[k + 2];
+                if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
+                var pa = pos[a];
+                var e1 = pos[b] - pa;
+                var e2 = pos[c] - pa;
+                if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) <= 1e-6f) continue;
+                Put(ref _corners[n++], pos[a], cols[a], tint, fc, fog, m, solid);
+                Put(ref _corners[n++], pos[b], cols[b], tint, fc, fog, m, solid);
+                Put(ref _corners[n++], pos[c], cols[c], tint, fc, fog, m, solid);
             }
-            Rlgl.End();
             drawn++;
         }
-        if (begun)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
-            Rlgl.EnableBackfaceCulling();
-        }
         DrawnLastFrame = drawn;
+        if (n == 0) return;
+        Upload(n);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableShader(_shader.Id);
+        ShaderProgram.Set(_mvp, v.ViewProjection);
+        ShaderProgram.Set(_tint, Vector4.One);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_font.Atlas.Id);
+        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, n);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Draws one triangle outside the view through this renderer's own vertex layout and state: a software
+    /// rasteriser builds its pipeline for them the first time, which is then out of the first level's frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        var far = new Vector3(0f, 0f, 8f);
+        Put(ref _corners[0], Vector2.Zero, Engine.Color.White, Engine.Color.White, Engine.Color.White, 0f, Matrix4x4.CreateTranslation(far), _font.SolidUv);
+        _corners[1] = _corners[0];
+        _corners[2] = _corners[0];
+        _corners[1].Position.X += 1f;
+        _corners[2].Position.Y += 1f;
+        Upload(3);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableShader(_shader.Id);
+        ShaderProgram.Set(_mvp, Matrix4x4.Identity);
+        ShaderProgram.Set(_tint, Vector4.One);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_font.Atlas.Id);
+        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static float Reach(ReadOnlySpan<Vector2> pos, in Matrix4x4 m)
+    {
+        float r = 0f;
+        for (int i = 0; i < pos.Length; i++) r = MathF.Max(r, pos[i].LengthSquared());
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length());
+        return MathF.Sqrt(r) * scale;
+    }
+
+    private static void Put(ref Corner dst, Vector2 p, Engine.Color col, Engine.Color tint, Engine.Color fog, float amount, in Matrix4x4 m, Vector2 uv)
+    {
+        var c = col * tint;
+        dst.Position = Vector3.Transform(new Vector3(p, 0f), m);
+        dst.Uv = uv;
+        dst.Color = (uint)TextDrawer.ToByte(c.r + (fog.r - c.r) * amount)
+            | (uint)TextDrawer.ToByte(c.g + (fog.g - c.g) * amount) << 8
+            | (uint)TextDrawer.ToByte(c.b + (fog.b - c.b) * amount) << 16
+            | (uint)TextDrawer.ToByte(c.a) << 24;
+    }
+
+    private void Upload(int count)
+    {
+        int bytes = count * sizeof(Corner);
+        fixed (Corner* p = _corners)
+        {
+            if (bytes <= _capacity)
+            {
+                Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
+                return;
+            }
+            Release();
+            _capacity = _corners.Length * sizeof(Corner);
+            _vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao);
+            _vbo = Rlgl.LoadVertexBuffer(p, _capacity, true);
+        }
+        int stride = sizeof(Corner);
+        // The immediate-mode batch's attribute slots, which the text program was linked with.
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, stride, 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, stride, 20);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void Release()
+    {
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        _vao = _vbo = 0;
+        _capacity = 0;
+    }
+
+    public void Dispose() => Release();
 }

@@ -98,9 +98,19 @@ public sealed unsafe class SdfFont : IDisposable
     /// built from the font file (and cached for the next start). Null, with the reason, when the font is
     /// missing or unreadable.
     /// </summary>
-    public static SdfFont? Load(string ttfPath, out string? problem, int[]? codepoints = null, FontAtlasCache? cache = null)
+    public static SdfFont? Load(string ttfPath, out string? problem, int[]? codepoints = null, FontAtlasCache? cache = null) =>
+        Load(Prefetch(ttfPath, codepoints, cache), out problem, cache);
+
+    /// <summary>What <see cref="Prefetch"/> found: the font file, its atlas key and the kept atlas, if any.</summary>
+    public sealed record Prefetched(string TtfPath, byte[]? Data, int[] Codepoints, byte[]? Key, FontAtlasData? Atlas, string? Problem);
+
+    /// <summary>
+    /// The file work of loading: reads the font and looks for its kept atlas. No drawing and no logging, so a
+    /// host may run it on a worker while the window opens.
+    /// </summary>
+    public static Prefetched Prefetch(string ttfPath, int[]? codepoints = null, FontAtlasCache? cache = null)
     {
-        problem = null;
+        codepoints ??= DefaultCodepoints();
         byte[] data;
         try
         {
@@ -108,17 +118,23 @@ public sealed unsafe class SdfFont : IDisposable
         }
         catch (Exception e)
         {
-            problem = $"cannot read '{ttfPath}': {e.Message}";
-            return null;
+            return new Prefetched(ttfPath, null, codepoints, null, null, $"cannot read '{ttfPath}': {e.Message}");
         }
-        codepoints ??= DefaultCodepoints();
         var key = FontAtlasData.KeyOf(data, codepoints);
-        var atlas = cache?.TryRead(key);
+        return new Prefetched(ttfPath, data, codepoints, key, cache?.TryRead(key), null);
+    }
+
+    /// <summary>Finishes a load from what was prefetched: builds (and keeps) the atlas when none was kept, then uploads it.</summary>
+    public static SdfFont? Load(Prefetched pre, out string? problem, FontAtlasCache? cache = null)
+    {
+        problem = pre.Problem;
+        if (pre.Data == null || pre.Key == null) return null;
+        var atlas = pre.Atlas;
         if (atlas == null)
         {
-            atlas = Build(data, codepoints, ttfPath, out problem);
+            atlas = Build(pre.Data, pre.Codepoints, pre.TtfPath, out problem);
             if (atlas == null) return null;
-            atlas.Key = key;
+            atlas.Key = pre.Key;
             cache?.Write(atlas);
         }
         return FromData(atlas);

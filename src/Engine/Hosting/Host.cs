@@ -45,7 +45,13 @@ public abstract class Host : IDisposable
     /// 12. quit, when it was asked for: quit hooks, then the quit event.
     /// Everything runs on the calling thread.
     /// </summary>
-    public void RunFrame(float deltaSeconds)
+    public void RunFrame(float deltaSeconds) => RunFrame(deltaSeconds, render: true);
+
+    /// <summary>
+    /// One frame; with <paramref name="render"/> false everything but drawing runs (a host may step a loading
+    /// screen's light frames back to back and show only every few of them).
+    /// </summary>
+    public void RunFrame(float deltaSeconds, bool render)
     {
         var ctx = Context;
         ctx.MakeCurrent();
@@ -90,7 +96,7 @@ public abstract class Host : IDisposable
         ctx.Routines.RunFrame();
         ctx.Lifecycle.RunLateUpdate();
 
-        if (Renderer != null)
+        if (render && Renderer != null)
         {
             try { Renderer.Render(ctx); }
             catch (Exception e) { ctx.Log.Exception(e); }

@@ -19,6 +19,11 @@ public sealed class UiMesh
 
     public int VertexCount => PositionList.Count;
 
+    /// <summary>The same data as spans, for drawing code that walks every corner each frame.</summary>
+    public ReadOnlySpan<Vector2> PositionSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(PositionList);
+    public ReadOnlySpan<Color> ColorSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ColorList);
+    public ReadOnlySpan<int> IndexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(IndexList);
+
     public void Clear()
     {
         PositionList.Clear();

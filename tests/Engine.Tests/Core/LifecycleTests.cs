@@ -178,4 +178,32 @@ public class LifecycleTests
         Assert.Contains("b:Update", j);
         Assert.True(t.Host.Logged("boom"));
     }
+
+    private sealed class CountingRenderer : IRenderBackend
+    {
+        public int Frames;
+
+        public void Render(EngineContext ctx) => Frames++;
+    }
+
+    /// <summary>A frame run without drawing still updates, runs routines and ends its frame; only the drawing is left out.</summary>
+    [Fact]
+    public void A_frame_without_drawing_runs_everything_but_the_renderer()
+    {
+        using var t = new TestHost();
+        var drawn = new CountingRenderer();
+        t.Host.Renderer = drawn;
+        var j = new List<string>();
+        var a = Add(new Node("a"), j, "a");
+        t.Step();
+        j.Clear();
+        t.Host.RunFrame(1f / 60f, render: false);
+        Assert.Equal(1, drawn.Frames);
+        Assert.Contains("a:Update", j);
+        a.Node.Destroy();
+        t.Host.RunFrame(1f / 60f, render: false);
+        Assert.True(a.Node.IsDestroyed);
+        t.Host.RunFrame(1f / 60f);
+        Assert.Equal(2, drawn.Frames);
+    }
 }

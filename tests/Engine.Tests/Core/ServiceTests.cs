@@ -87,6 +87,42 @@ public class ServiceTests
         public List<List<int>> m_Nested = new() { new() { 7 } };
     }
 
+    public abstract class Shape
+    {
+        public int m_Sides;
+    }
+
+    public class NoDefault(int v)
+    {
+        public int m_V = v;
+    }
+
+    public class Holder
+    {
+        public List<Mixed> m_Mixed = new();
+        public Shape? m_Shape;
+        public NoDefault? m_Odd;
+        public IDisposable? m_Handle;
+    }
+
+    /// <summary>
+    /// The warm-up a host may run on another thread while its window opens: it takes any type, never throws,
+    /// and records written at the same time on this thread come out exactly as they would without it.
+    /// </summary>
+    [Fact]
+    public async Task Preparing_records_on_another_thread_changes_nothing_that_is_written()
+    {
+        var mixed = new Mixed();
+        var expected = JsonRecord.ToJson(mixed);
+        var holder = new Holder { m_Mixed = { new Mixed() }, m_Odd = new NoDefault(4) };
+        var warm = Task.Run(() => JsonRecord.Prepare(typeof(Holder), typeof(Shape), typeof(NoDefault), typeof(IDisposable), typeof(Record)));
+        for (int i = 0; i < 200; i++) Assert.Equal(expected, JsonRecord.ToJson(mixed));
+        await warm;
+        Assert.Contains("\"m_Odd\":{\"m_V\":4}", JsonRecord.ToJson(holder));
+        Assert.True(JsonRecord.TryFromJson<Record>(JsonRecord.ToJson(new Record { m_Title = "after" }), out var back, out _));
+        Assert.Equal("after", back.m_Title);
+    }
+
     [Fact]
     public void EveryKindOfFieldWritesTheSameBytesAgainAndReadsBack()
     {

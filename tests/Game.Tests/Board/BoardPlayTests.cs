@@ -137,6 +137,32 @@ public class BoardPlayTests
     }
 
     [Fact]
+    public void A_card_sold_beside_its_twin_on_the_grids_front_row_is_sold_and_the_twin_stays_placed_and_recorded()
+    {
+        using var rig = new BoardRig();
+        var placed = rig.Add("1x1", CardType.FireRate);
+        rig.DragToCell(placed, 1);
+        float added = BoardRig.Data.m_AddedFireRate;
+        var twin = rig.Add("1x1", CardType.FireRate);
+        long coins = rig.Coins;
+        rig.DragToSell(twin); // the held card's merge volume reaches the front row from the strip
+        Assert.True(twin.IsDestroyed || twin.Node.IsDestroyed);
+        Assert.Equal(coins + (long)twin.m_Price, rig.Coins);
+        Assert.Null(rig.InPlace(0));
+        Assert.Equal(0, BoardRig.Data.m_InventoryData.m_Data[0].m_Full);
+        Assert.False(placed.IsDestroyed || placed.Node.IsDestroyed);
+        Assert.Same(placed, rig.Grid.m_ListCubeSlot[1].m_SlotData.m_Attachment);
+        Assert.Equal(added, BoardRig.Data.m_AddedFireRate, 4);
+        var record = BoardRig.Data.m_BoardBoxData.m_Data[1];
+        Assert.Equal((1, (int)CardType.FireRate, 1), (record.m_Full, record.m_CardType, record.m_CardLevel));
+
+        rig.Restart();
+        var back = rig.Grid.m_ListCubeSlot[1].m_SlotData.m_Attachment;
+        Assert.Equal((CardType.FireRate, 1), (back!.m_CardType, back.m_CardLevel));
+        Assert.Null(rig.InPlace(0));
+    }
+
+    [Fact]
     public void A_card_taken_from_the_grid_into_a_full_inventory_is_sold_for_its_price()
     {
         using var rig = new BoardRig();

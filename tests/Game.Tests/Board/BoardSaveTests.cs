@@ -61,13 +61,23 @@ public class BoardSaveTests
 
     /// <summary>
     /// A seeded run of what players do on the board, checking after every step that the save records every
-    /// live card exactly once, where it is, and that a restart brings the same board back.
+    /// live card exactly once, where it is, and that a restart brings the same board back. One sequence per
+    /// seed, so every case plays the same moves on every run.
     /// </summary>
-    [Fact]
-    public void A_random_sequence_of_board_moves_keeps_the_save_and_the_live_cards_in_step()
+    [Theory]
+    [InlineData("0N0XIzNsQ0O2")]
+    [InlineData("dFnLZW8vVAeU")]
+    [InlineData("boTWv-UNzzMX")]
+    [InlineData("dSogWV4RSgkL")]
+    [InlineData("2u-iWpbaNXUZ")]
+    [InlineData("83y0OOeJwhCW")]
+    [InlineData("0S4dGeYaQPD0")]
+    [InlineData("9-B5kb73yXoa")]
+    [InlineData("0002Om33Fch1")] // a card sold over the strip merged with its twin on the grid's front row, leaving the grid record behind
+    public void A_random_sequence_of_board_moves_keeps_the_save_and_the_live_cards_in_step(string seed)
     {
         var steps = Gen.Select(Gen.Int[0, 6], Gen.Int[0, 1000]).Array[24];
-        steps.Sample(Play, iter: 8, threads: 1, seed: "0N0XIzNsQ0O2");
+        steps.Sample(Play, iter: 1, threads: 1, seed: seed);
     }
 
     private static void Play((int Op, int Pick)[] steps)

@@ -95,4 +95,52 @@ public class LevelSceneTests
         Assert.Equal(4.8f, bar.BoundsMin.X, 4);
         Assert.Equal(5.2f, bar.BoundsMax.X, 4);
     }
+    /// <summary>
+    /// Track surfaces keep a frame only where the track has turned: a straight stays straight with a handful of
+    /// frames, a bend stays within 1.5 cm of the fine frames, and the extruded faces run in order along
+    /// the track (so the part behind the camera is a separate, skippable run of triangles).
+    /// </summary>
+    [Fact]
+    public void Thinned_track_frames_keep_bends_true_and_faces_in_order_along_the_track()
+    {
+        var straight = Enumerable.Range(0, 101).Select(i => new TrackFrame(new Vector3(0f, 0f, i), Vector3.UnitX, Vector3.UnitY)).ToList();
+        var thinStraight = TrackMeshBuilder.Thin(straight);
+        Assert.InRange(thinStraight.Count, 2, 101 / 12 + 3);
+        Assert.Equal(straight[0], thinStraight[0]);
+        Assert.Equal(straight[^1], thinStraight[^1]);
+
+        // A quarter turn of radius 80 m in metre steps.
+        const float radius = 80f;
+        var bend = new List<TrackFrame>();
+        for (float s = 0f; s <= MathF.PI * radius / 2f; s += 1f)
+        {
+            float a = s / radius;
+            var p = new Vector3(radius - radius * MathF.Cos(a), 0f, radius * MathF.Sin(a));
+            bend.Add(new TrackFrame(p, new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)), Vector3.UnitY));
+        }
+        var thinBend = TrackMeshBuilder.Thin(bend);
+        Assert.True(thinBend.Count < bend.Count / 2, $"{thinBend.Count} of {bend.Count} frames kept on the bend");
+        foreach (var f in bend)
+        {
+            // Every fine frame lies within a centimetre of the chord between the kept frames around it.
+            float best = float.MaxValue;
+            for (int k = 0; k + 1 < thinBend.Count; k++)
+            {
+                var a = thinBend[k].Position;
+                var b = thinBend[k + 1].Position;
+                float t = Math.Clamp(Vector3.Dot(f.Position - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector3.Distance(f.Position, a + (b - a) * t));
+            }
+            Assert.True(best <= 0.0151f, $"a bend point is {best} m off the thinned track");
+        }
+
+        var bar = TrackMeshBuilder.Extrude("Bar", bend, TrackMeshBuilder.Round(0.2f, 0.5f, 6), 0f, closeEnds: false);
+        float last = -1f;
+        for (int i = 0; i < bar.Triangles.Length; i += 3)
+        {
+            float along = MathF.Min(bar.Vertices[bar.Triangles[i]].Z, MathF.Min(bar.Vertices[bar.Triangles[i + 1]].Z, bar.Vertices[bar.Triangles[i + 2]].Z));
+            Assert.True(along >= last - 1.5f, "a face of the bar goes back along the track");
+            last = MathF.Max(last, along);
+        }
+    }
 }

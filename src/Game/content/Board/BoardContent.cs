@@ -343,7 +343,7 @@ public static class BoardContent
             frames.RemoveRange(keep, frames.Count - keep);
             var belt = new Node("Conveyor", root.Parent);
             var r = belt.AddComponent<MeshRenderer>();
-            r.Mesh = TrackMeshBuilder.Extrude("Conveyor", frames, TrackMeshBuilder.Box(new Vector2(-0.7f, -0.6f), new Vector2(0.7f, 0.3f)), ConveyorOffset);
+            r.Mesh = TrackMeshBuilder.Extrude("Conveyor", TrackMeshBuilder.Thin(frames), TrackMeshBuilder.Box(new Vector2(-0.7f, -0.6f), new Vector2(0.7f, 0.3f)), ConveyorOffset);
             r.SharedMaterial = Prims.Mat("4A5270");
             var stripes = new Node("ConveyorStripes", root.Parent);
             var s = stripes.AddComponent<MeshRenderer>();

@@ -219,9 +219,9 @@ public static partial class TrackObjectTemplates
         frames.RemoveRange(keep, frames.Count - keep);
         if (frames.Count >= 2)
         {
-            Draw(node, "Belt", TrackMeshBuilder.Extrude("SpinBelt", frames, TrackMeshBuilder.Box(new Vector2(-1.2f, -0.25f), new Vector2(1.2f, 0.02f)), offset), "3A3F55");
+            Draw(node, "Belt", TrackMeshBuilder.Extrude("SpinBelt", TrackMeshBuilder.Thin(frames), TrackMeshBuilder.Box(new Vector2(-1.2f, -0.25f), new Vector2(1.2f, 0.02f)), offset), "3A3F55");
             Draw(node, "BeltStripes", TrackMeshBuilder.Dashes(frames, offset, 1.9f, 0.35f, 1.4f, 0.03f), "5E6683");
-            Draw(node, "BeltEdge", TrackMeshBuilder.Extrude("SpinBeltEdge", frames, TrackMeshBuilder.Box(new Vector2(-0.08f, -0.25f), new Vector2(0.08f, 0.18f)), offset - 1.25f), Palette.Gold);
+            Draw(node, "BeltEdge", TrackMeshBuilder.Extrude("SpinBeltEdge", TrackMeshBuilder.Thin(frames), TrackMeshBuilder.Box(new Vector2(-0.08f, -0.25f), new Vector2(0.08f, 0.18f)), offset - 1.25f), Palette.Gold);
         }
 
         var at = track.Sample(finish);

@@ -128,21 +128,23 @@ public static class LevelSceneBuilder
     {
         // The road starts behind the runner's start, out of the start camera's sight.
         var frames = track.Frames(MeshStep, -LeadIn);
+        // Surfaces and unbroken lines need far fewer frames than the dashes' metre steps.
+        var smooth = TrackMeshBuilder.Thin(frames);
         float w = level.track.roadWidth;
         var look = level.look;
-        Draw(trackNode, "Road", TrackMeshBuilder.Road(frames, w), Pick(look.road, Palette.Road));
-        Draw(trackNode, "RoadSides", TrackMeshBuilder.Extrude("TrackSides", frames, TrackMeshBuilder.Box(new Vector2(-w * 0.5f, -1.2f), new Vector2(w * 0.5f, -0.01f)), 0f), Pick(look.roadSide, Palette.RoadSide));
+        Draw(trackNode, "Road", TrackMeshBuilder.Road(smooth, w), Pick(look.road, Palette.Road));
+        Draw(trackNode, "RoadSides", TrackMeshBuilder.Extrude("TrackSides", smooth, TrackMeshBuilder.Box(new Vector2(-w * 0.5f, -1.2f), new Vector2(w * 0.5f, -0.01f)), 0f), Pick(look.roadSide, Palette.RoadSide));
         Draw(trackNode, "LaneMarks", TrackMeshBuilder.Dashes(frames, 0f, 0.18f, 2f, 5f, 0.02f), Pick(look.stripe, Palette.Stripe));
-        Draw(trackNode, "EdgeL", TrackMeshBuilder.Dashes(frames, -w * 0.5f + 0.35f, 0.14f, 1e6f, 1e6f, 0.02f), Pick(look.stripe, Palette.Stripe));
-        Draw(trackNode, "EdgeR", TrackMeshBuilder.Dashes(frames, w * 0.5f - 0.35f, 0.14f, 1e6f, 1e6f, 0.02f), Pick(look.stripe, Palette.Stripe));
+        Draw(trackNode, "EdgeL", TrackMeshBuilder.Dashes(smooth, -w * 0.5f + 0.35f, 0.14f, 1e6f, 1e6f, 0.02f), Pick(look.stripe, Palette.Stripe));
+        Draw(trackNode, "EdgeR", TrackMeshBuilder.Dashes(smooth, w * 0.5f - 0.35f, 0.14f, 1e6f, 1e6f, 0.02f), Pick(look.stripe, Palette.Stripe));
         if (level.track.sideBars)
         {
             var bar = TrackMeshBuilder.Round(0.22f, 0.6f, 10);
-            Draw(trackNode, "BarL", TrackMeshBuilder.Extrude("BarL", frames, bar, -w * 0.5f - 0.1f), Pick(look.bars, Palette.Bars));
-            Draw(trackNode, "BarR", TrackMeshBuilder.Extrude("BarR", frames, bar, w * 0.5f + 0.1f), Pick(look.bars, Palette.Bars));
+            Draw(trackNode, "BarL", TrackMeshBuilder.Extrude("BarL", smooth, bar, -w * 0.5f - 0.1f), Pick(look.bars, Palette.Bars));
+            Draw(trackNode, "BarR", TrackMeshBuilder.Extrude("BarR", smooth, bar, w * 0.5f + 0.1f), Pick(look.bars, Palette.Bars));
             var curb = TrackMeshBuilder.Box(new Vector2(-0.16f, -0.01f), new Vector2(0.16f, 0.22f));
-            Draw(trackNode, "CurbL", TrackMeshBuilder.Extrude("CurbL", frames, curb, -w * 0.5f - 0.1f), Palette.BarsCap);
-            Draw(trackNode, "CurbR", TrackMeshBuilder.Extrude("CurbR", frames, curb, w * 0.5f + 0.1f), Palette.BarsCap);
+            Draw(trackNode, "CurbL", TrackMeshBuilder.Extrude("CurbL", smooth, curb, -w * 0.5f - 0.1f), Palette.BarsCap);
+            Draw(trackNode, "CurbR", TrackMeshBuilder.Extrude("CurbR", smooth, curb, w * 0.5f + 0.1f), Palette.BarsCap);
         }
     }
 

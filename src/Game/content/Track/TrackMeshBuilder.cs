@@ -58,7 +58,6 @@ public static class TrackMeshBuilder
             // Outward normal of the edge a→b for a counter-clockwise profile.
             var edge = b - a;
             var outward2 = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            int baseIndex = verts.Count;
             for (int i = 0; i < n; i++)
             {
                 var f = frames[i];
@@ -69,9 +68,14 @@ public static class TrackMeshBuilder
                 normals.Add(outward);
                 normals.Add(outward);
             }
-            for (int i = 0; i < n - 1; i++)
+        }
+        // Triangles go in order along the track, every face of one stretch before the next, so the renderer
+        // can send just the stretch in view.
+        for (int i = 0; i < n - 1; i++)
+        {
+            for (int e = 0; e < m; e++)
             {
-                int a0 = baseIndex + i * 2, b0 = a0 + 1, a1 = a0 + 2, b1 = a0 + 3;
+                int a0 = e * n * 2 + i * 2, b0 = a0 + 1, a1 = a0 + 2, b1 = a0 + 3;
                 AddQuadFacing(verts, tris, normals[a0], a0, b0, b1, a1);
             }
         }
@@ -115,6 +119,52 @@ public static class TrackMeshBuilder
         var mesh = new Mesh("TrackDashes");
         mesh.SetGeometry(verts.ToArray(), tris.ToArray(), normals.ToArray());
         return mesh;
+    }
+
+    /// <summary>
+    /// The frames a smooth surface needs: a frame is dropped when the chord past it stays within
+    /// <paramref name="tolerance"/> metres of every frame it skips, the track has not tilted or turned by more than
+    /// <paramref name="maxTurnDegrees"/> (so the light on the faces does not jump) and the chord is at most
+    /// <paramref name="maxGap"/> metres. Straights keep a handful of frames, bends what their curve needs.
+    /// </summary>
+    public static List<TrackFrame> Thin(IReadOnlyList<TrackFrame> frames, float tolerance = 0.015f, float maxTurnDegrees = 4f, float maxGap = 12f)
+    {
+        var kept = new List<TrackFrame>(frames.Count);
+        if (frames.Count <= 2)
+        {
+            kept.AddRange(frames);
+            return kept;
+        }
+        float cosLimit = MathF.Cos(maxTurnDegrees * MathF.PI / 180f);
+        int last = 0;
+        kept.Add(frames[0]);
+        for (int i = 1; i < frames.Count - 1; i++)
+        {
+            if (!Covers(frames, last, i + 1, tolerance, cosLimit, maxGap))
+            {
+                last = i;
+                kept.Add(frames[i]);
+            }
+        }
+        kept.Add(frames[^1]);
+        return kept;
+    }
+
+    // Whether the straight piece from frame a to frame b stands in for every frame between them.
+    private static bool Covers(IReadOnlyList<TrackFrame> frames, int a, int b, float tolerance, float cosLimit, float maxGap)
+    {
+        var fa = frames[a];
+        var fb = frames[b];
+        var chord = fb.Position - fa.Position;
+        float length2 = chord.LengthSquared();
+        if (length2 > maxGap * maxGap || Vector3.Dot(fa.Right, fb.Right) < cosLimit || Vector3.Dot(fa.Up, fb.Up) < cosLimit) return false;
+        for (int k = a + 1; k < b; k++)
+        {
+            var p = frames[k].Position - fa.Position;
+            float t = length2 > 1e-12f ? Math.Clamp(Vector3.Dot(p, chord) / length2, 0f, 1f) : 0f;
+            if ((p - chord * t).LengthSquared() > tolerance * tolerance) return false;
+        }
+        return true;
     }
 
     /// <summary>A rectangle profile (right, up) from <paramref name="min"/> to <paramref name="max"/>, counter-clockwise.</summary>

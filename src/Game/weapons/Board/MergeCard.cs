@@ -22,6 +22,9 @@ public class MergeCard : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
         var detector = other.Node.GetComponent<MergeCard>();
         var card = detector?.m_Attachment;
         if (card == null || card == m_Attachment || !Equal(m_Attachment, card)) return;
+        // Merges happen in the inventory: a card standing on the grid is no partner. A card held over the sell
+        // strip reaches into the grid's front row, and merging there would leave the grid card's cells and record behind.
+        if (card.onBoard) return;
         if (value) m_OtherAttachment = card;
         m_Attachment.m_Mergeble = value;
         card.m_Mergeble = value;
