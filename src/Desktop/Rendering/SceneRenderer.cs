@@ -57,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>...and below this, or lost in the fog, the lowest.</summary>
     public const float LowestDetailBelowPixels = 22f;
 
+    /// <summary>Objects whose bounding sphere is under this radius on screen (less than a pixel across) are not drawn.</summary>
+    public const float SkipBelowPixels = 0.5f;
+
     private readonly MeshCache _meshes;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _sky;
@@ -155,9 +158,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.BlobShadow) Push(ref _shadows, ref _shadowCount, new Item { Renderer = r, Mesh = gpu, Model = model });
             if (!v.SphereVisible(centre, radius)) continue;
             float depth = Vector3.Dot(centre - v.Position, v.Forward);
+            float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
+            // Smaller than a pixel across: it would only flicker in and out of single pixels.
+            if (px < SkipBelowPixels) continue;
             if (MeshCache.IsPrimitive(mesh))
             {
-                float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
                 bool fogged = s.Fog && depth - radius > s.FogEnd && s.FogEnd > s.FogStart;
                 if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
                 else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;

@@ -280,7 +280,7 @@ public sealed class Animator : Behaviour
 
     private void ApplyCurves(AnimationClip clip, bool loop)
     {
-        if (!_curveTargets.TryGetValue(clip, out var targets) || Array.Exists(targets, t => t != null && t.Node.IsDestroyed))
+        if (!_curveTargets.TryGetValue(clip, out var targets) || AnyGone(targets))
         {
             targets = new Transform?[clip.Curves.Count];
             for (int i = 0; i < targets.Length; i++)
@@ -311,6 +311,14 @@ public sealed class Animator : Behaviour
                 default: { var s = tr.LocalScale; s.Z = v; tr.LocalScale = s; break; }
             }
         }
+    }
+
+    // A plain loop: this runs for every curve clip every frame.
+    private static bool AnyGone(Transform?[] targets)
+    {
+        for (int i = 0; i < targets.Length; i++)
+            if (targets[i] is { } t && t.Node.IsDestroyed) return true;
+        return false;
     }
 
     private void CheckTransitions()

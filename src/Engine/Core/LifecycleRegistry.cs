@@ -140,6 +140,7 @@ internal sealed class LifecycleRegistry
                 var c = comps[k];
                 if (c.InDormantTree == dormant) continue;
                 c.InDormantTree = dormant;
+                if (!dormant && c.RoutineList is { Count: > 0 }) _ctx.Routines.Wake(c);
                 if (c.IsDestroyed || !c.EnabledCalled || !n.ActiveInHierarchyFlag) continue;
                 if (dormant) Unregister(c);
                 else if (c.Started) Register(c);

@@ -14,11 +14,15 @@ public sealed class ConstantForce : Behaviour
     public Vector3 RelativeTorque { get; set; }
 
     internal int Slot = -1;
+    private Body? _body;
 
     internal void Apply()
     {
-        var body = Node.GetComponent<Body>();
-        if (body == null || !body.EnabledFlag || body.IsKinematic) return;
+        // The body is looked up again only when it is gone: this runs every step.
+        var body = _body;
+        if (body == null || body.IsDestroyed || body.NodeRef != NodeRef) body = _body = Node.GetComponent<Body>();
+        // A body outside the step (fallen out of the world) gathers no force to spend on its return.
+        if (body == null || !body.EnabledFlag || body.IsKinematic || body.Slot < 0) return;
         if (Force != Vector3.Zero) body.AddForce(Force);
         if (RelativeForce != Vector3.Zero) body.AddRelativeForce(RelativeForce);
         if (Torque != Vector3.Zero) body.AddTorque(Torque);

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _bodyColliders = new(64);
     private readonly List<Collider> _candidates = new(256);
     private readonly List<Body> _pushed = new(32);
+    private readonly List<Body> _parked = new();
     private readonly int[] _ignoreLayers = new int[32];
     private SpatialGrid _grid = new(4f);
     private int _stamp;
@@ -53,6 +54,28 @@ public sealed partial class PhysicsWorld
     public float SleepThreshold { get; set; } = 0.005f;
 
     public int SolverIterations { get; set; } = 4;
+
+    /// <summary>
+    /// Dynamic bodies that drop below this height have fallen out of the world: they are parked (see
+    /// <see cref="ParkedCount"/>) for good unless code moves them. Off (negative infinity) by default.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
+    /// <summary>
+    /// Where the simulation matters (the player's surroundings): awake dynamic bodies farther than
+    /// <see cref="RegionRadius"/> from here are parked until the region reaches them again.
+    /// </summary>
+    public Vector3 RegionCentre { get; set; }
+
+    /// <summary>Radius of the simulated region; infinite (everything simulated) by default.</summary>
+    public float RegionRadius { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Bodies parked now, out of the region or below <see cref="FallLimit"/>: they leave the step (no integration,
+    /// forces or contacts; their colliders stay where they were) and come back, keeping their velocity, once the
+    /// region takes them in, code moves their node, or they are switched off and on again.
+    /// </summary>
+    public int ParkedCount => _parked.Count;
 
     /// <summary>When set, every query first re-files colliders moved since the last step (costs a pass over all colliders).</summary>
     public bool AutoSyncTransforms { get; set; }
@@ -190,6 +213,7 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         _dt = dt;
 
+        if (_parked.Count > 0) Unpark();
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -197,6 +221,7 @@ public sealed partial class PhysicsWorld
             if (b.IsKinematic) IntegrateKinematic(b, dt);
             else IntegrateDynamic(b, dt);
         }
+        Park();
 
         SyncAndCollect();
         FindPairs();
@@ -205,6 +230,38 @@ public sealed partial class PhysicsWorld
         CloseStalePairs();
         DispatchEvents();
         Triggers2D.Step(_stepIndex);
+    }
+
+    // A body falling for ever below the world, or flung far from the player, would otherwise cost a step, a
+    // re-filing and its contacts every step for the rest of the level.
+    private void Park()
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i];
+            if (b.IsKinematic || b.Sleeping || InPlay(b.LastPosition)) continue;
+            UnregisterBody(b);
+            b.ForceAccum = b.AccelAccum = b.TorqueAccum = b.AngularAccelAccum = Vector3.Zero;
+            _parked.Add(b);
+        }
+    }
+
+    private bool InPlay(Vector3 p) =>
+        !(p.Y < FallLimit) && !(Vector3.DistanceSquared(p, RegionCentre) > RegionRadius * RegionRadius);
+
+    // Parked bodies rejoin the step where they are once the region reaches them or code moved them (a pool
+    // handing the node out again).
+    private void Unpark()
+    {
+        for (int i = _parked.Count - 1; i >= 0; i--)
+        {
+            var b = _parked[i];
+            if (!b.IsDestroyed && b.EnabledFlag && b.Slot < 0 && b.Transform.Version == b.WrittenVersion && !InPlay(b.LastPosition)) continue;
+            _parked[i] = _parked[^1];
+            _parked.RemoveAt(_parked.Count - 1);
+            // Switched off or dormant meanwhile, it comes back through its own hooks instead.
+            if (!b.IsDestroyed && b.Slot < 0 && b.IsActiveAndEnabled && !b.InDormantTree) RegisterBody(b);
+        }
     }
 
     private void SyncAndCollect()

@@ -20,6 +20,11 @@ public sealed class Routine
     internal long ResumeFrame;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    // Start order: the scheduler keeps its list in it, so a routine set aside goes back where it was.
+    internal long Seq;
+    // Set aside while its owner is dormant (it waits for a frame or a condition), out of the scheduler's list.
+    internal bool Parked;
+    internal bool Listed;
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

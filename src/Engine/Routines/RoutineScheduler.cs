@@ -12,10 +12,17 @@ public sealed class RoutineScheduler
 {
     private readonly EngineContext _ctx;
     private readonly List<Routine> _running = new(64);
+    private readonly List<Routine> _woken = new();
+    private long _seq;
     private bool _dirty;
+    // Routines now waiting for the end of the frame and for a physics step: those passes are skipped when none
+    // is, instead of looking at every routine (most wait for a frame or a condition).
+    private int _waitingEndOfFrame;
+    private int _waitingStep;
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
+    /// <summary>Routines in the scheduler's list; those of dormant owners set aside until they wake are not among them.</summary>
     public int Count => _running.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
@@ -28,6 +35,8 @@ public sealed class RoutineScheduler
             return r;
         }
         (owner.RoutineList ??= new List<Routine>(2)).Add(r);
+        r.Seq = ++_seq;
+        r.Listed = true;
         _running.Add(r);
         Advance(r);
         return r;
@@ -46,6 +55,7 @@ public sealed class RoutineScheduler
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var r = list[i];
+            if (!r.IsDone) Uncount(r);
             r.IsDone = true;
             _dirty = true;
         }
@@ -54,6 +64,7 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine r)
     {
+        Uncount(r);
         r.IsDone = true;
         r.Owner.RoutineList?.Remove(r);
         _dirty = true;
@@ -123,26 +134,80 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.NextFrame;
                 break;
         }
+        if (r.Kind == Routine.WaitKind.EndOfFrame) _waitingEndOfFrame++;
+        else if (r.Kind == Routine.WaitKind.PhysicsStep) _waitingStep++;
+    }
+
+    private void Uncount(Routine r)
+    {
+        if (r.Kind == Routine.WaitKind.EndOfFrame) _waitingEndOfFrame--;
+        else if (r.Kind == Routine.WaitKind.PhysicsStep) _waitingStep--;
+    }
+
+    /// <summary>
+    /// The owner woke: its routines set aside while it was dormant go back into the list, in their places,
+    /// before the next frame phase.
+    /// </summary>
+    internal void Wake(Component owner)
+    {
+        var list = owner.RoutineList;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Parked) continue;
+            r.Parked = false;
+            if (!r.Listed) _woken.Add(r);
+        }
+    }
+
+    private void ReturnWoken()
+    {
+        for (int i = 0; i < _woken.Count; i++)
+        {
+            var r = _woken[i];
+            if (r.IsDone || r.Listed || r.Parked) continue;
+            int lo = 0, hi = _running.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_running[mid].Seq < r.Seq) lo = mid + 1;
+                else hi = mid;
+            }
+            _running.Insert(lo, r);
+            r.Listed = true;
+        }
+        _woken.Clear();
     }
 
     /// <summary>Frame phase: routines waiting for a frame, seconds, a condition or another routine.</summary>
     internal void RunFrame()
     {
+        if (_woken.Count > 0) ReturnWoken();
         long frame = _ctx.Clock.FrameCount;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (r.IsDone || r.ResumeFrame > frame) continue;
+            if (r.IsDone || r.Parked) continue;
+            // What a dormant owner waits for by the frame is set aside until it wakes: far objects cost nothing here.
+            if (r.Owner.InDormantTree && r.Kind is Routine.WaitKind.NextFrame or Routine.WaitKind.Until or Routine.WaitKind.While)
+            {
+                r.Parked = true;
+                _dirty = true;
+                continue;
+            }
+            if (r.ResumeFrame > frame) continue;
             bool due;
             switch (r.Kind)
             {
-                // A dormant owner's frame-by-frame routines wait like its frame hooks; timed waits keep time.
+                // A dormant owner's frame-by-frame routines and conditions wait like its frame hooks (a condition
+                // is looked at again once it wakes); timed waits keep time.
                 case Routine.WaitKind.NextFrame: due = !r.Owner.InDormantTree; break;
                 case Routine.WaitKind.Seconds: due = _ctx.Clock.TimeAsDouble >= r.WakeAt - 1e-7; break;
                 case Routine.WaitKind.RealSeconds: due = _ctx.Clock.UnscaledTimeAsDouble >= r.WakeAt - 1e-7; break;
-                case Routine.WaitKind.Until: due = Check(r, true); break;
-                case Routine.WaitKind.While: due = !Check(r, false); break;
+                case Routine.WaitKind.Until: due = !r.Owner.InDormantTree && Check(r, true); break;
+                case Routine.WaitKind.While: due = !r.Owner.InDormantTree && !Check(r, false); break;
                 case Routine.WaitKind.Routine: due = r.Awaited == null || r.Awaited.IsDone; break;
                 default: due = false; break;
             }
@@ -170,11 +235,16 @@ public sealed class RoutineScheduler
 
     private void RunKind(Routine.WaitKind kind, long stamp)
     {
+        if ((kind == Routine.WaitKind.EndOfFrame ? _waitingEndOfFrame : _waitingStep) == 0) return;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (!r.IsDone && r.Kind == kind && r.ResumeFrame <= stamp) Advance(r);
+            if (r.IsDone || r.Kind != kind || r.ResumeFrame > stamp) continue;
+            // Off the count while it runs; it counts again if it waits for the same once more.
+            Uncount(r);
+            r.Kind = Routine.WaitKind.NextFrame;
+            Advance(r);
         }
         Compact();
     }
@@ -182,7 +252,12 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!_dirty) return;
-        _running.RemoveAll(static r => r.IsDone);
+        _running.RemoveAll(static r =>
+        {
+            if (!r.IsDone && !r.Parked) return false;
+            r.Listed = false;
+            return true;
+        });
         _dirty = false;
     }
 }

@@ -29,6 +29,11 @@ public sealed class SplinePath : Component
     private Vector3[] _upStart = Array.Empty<Vector3>(), _upEnd = Array.Empty<Vector3>();
     private float[] _tableDist = Array.Empty<float>();
     private Vector3[] _tablePos = Array.Empty<Vector3>();
+    // Boxes around runs of the sampled polyline, so finding the nearest point skips the far stretches of a
+    // long track instead of measuring every sample of it.
+    private Vector3[] _chunkMin = Array.Empty<Vector3>();
+    private Vector3[] _chunkMax = Array.Empty<Vector3>();
+    private const int ChunkEdges = 32;
     private float[] _pointDist = Array.Empty<float>();
     private float _length;
     private Vector3 _worldUp = Vector3.UnitY;
@@ -185,24 +190,32 @@ public sealed class SplinePath : Component
     {
         Build();
         if (_segments == 0) return Degenerate();
-        // Nearest point on the sampled polyline, then a few Newton steps on the curve itself.
-        int bestK = 0;
-        float bestF = 0f, bestD2 = float.PositiveInfinity;
-        int n = _tablePos.Length;
-        for (int k = 0; k + 1 < n; k++)
+        // Nearest point on the sampled polyline, then a few Newton steps on the curve itself. The polyline is
+        // searched run by run: first the run whose box lies nearest gives a distance to beat, then every run
+        // whose box could hold something as near is measured in order, so the result is the full scan's.
+        int chunks = _chunkMin.Length;
+        int nearest = 0;
+        float nearestBox = float.PositiveInfinity;
+        for (int c = 0; c < chunks; c++)
         {
-            var a = _tablePos[k];
-            var ab = _tablePos[k + 1] - a;
-            float len2 = ab.LengthSquared();
-            float f = len2 > 1e-12f ? Mathx.Clamp01(Vector3.Dot(position - a, ab) / len2) : 0f;
-            float d2 = Vector3.DistanceSquared(position, a + ab * f);
-            if (d2 < bestD2)
+            float b = BoxDistanceSquared(position, _chunkMin[c], _chunkMax[c]);
+            if (b < nearestBox)
             {
-                bestD2 = d2;
-                bestK = k;
-                bestF = f;
+                nearestBox = b;
+                nearest = c;
             }
         }
+        int bestK = 0;
+        float bestF = 0f, bestD2 = float.PositiveInfinity;
+        NearestOnEdges(position, nearest, ref bestK, ref bestF, ref bestD2);
+        // A centimetre of slack keeps rounding from ever skipping the run that holds the answer.
+        float reach = MathF.Sqrt(bestD2) + 0.01f;
+        float reach2 = reach * reach;
+        bestK = 0;
+        bestF = 0f;
+        bestD2 = float.PositiveInfinity;
+        for (int c = 0; c < chunks; c++)
+            if (!(BoxDistanceSquared(position, _chunkMin[c], _chunkMax[c]) > reach2)) NearestOnEdges(position, c, ref bestK, ref bestF, ref bestD2);
         float u = (bestK + bestF) / SamplesPerSegment;
         float maxU = _segments;
         for (int it = 0; it < 6; it++)
@@ -222,6 +235,28 @@ public sealed class SplinePath : Component
         }
         return SampleAt(u, DistanceAtParameter(u));
     }
+
+    private void NearestOnEdges(Vector3 position, int chunk, ref int bestK, ref float bestF, ref float bestD2)
+    {
+        int from = chunk * ChunkEdges, to = Math.Min(from + ChunkEdges, _tablePos.Length - 1);
+        for (int k = from; k < to; k++)
+        {
+            var a = _tablePos[k];
+            var ab = _tablePos[k + 1] - a;
+            float len2 = ab.LengthSquared();
+            float f = len2 > 1e-12f ? Mathx.Clamp01(Vector3.Dot(position - a, ab) / len2) : 0f;
+            float d2 = Vector3.DistanceSquared(position, a + ab * f);
+            if (d2 < bestD2)
+            {
+                bestD2 = d2;
+                bestK = k;
+                bestF = f;
+            }
+        }
+    }
+
+    private static float BoxDistanceSquared(Vector3 p, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
 
     private SplineSample Degenerate()
     {
@@ -337,6 +372,7 @@ public sealed class SplinePath : Component
             _pointDist = n == 1 ? new float[1] : Array.Empty<float>();
             _tableDist = Array.Empty<float>();
             _tablePos = Array.Empty<Vector3>();
+            _chunkMin = _chunkMax = Array.Empty<Vector3>();
             return;
         }
         Span<Vector3> w = n <= 256 ? stackalloc Vector3[n] : new Vector3[n];
@@ -391,6 +427,23 @@ public sealed class SplinePath : Component
         }
         if (!_closed) _pointDist[n - 1] = dist;
         _length = dist;
+        int edges = samples - 1;
+        int chunks = (edges + ChunkEdges - 1) / ChunkEdges;
+        Resize(ref _chunkMin, chunks);
+        Resize(ref _chunkMax, chunks);
+        for (int c = 0; c < chunks; c++)
+        {
+            int from = c * ChunkEdges, to = Math.Min(from + ChunkEdges, edges);
+            var lo = _tablePos[from];
+            var hi = lo;
+            for (int k = from + 1; k <= to; k++)
+            {
+                lo = Vector3.Min(lo, _tablePos[k]);
+                hi = Vector3.Max(hi, _tablePos[k]);
+            }
+            _chunkMin[c] = lo;
+            _chunkMax[c] = hi;
+        }
     }
 
     private static float Knot(Vector3 a, Vector3 b)

@@ -168,7 +168,7 @@ public sealed partial class UiSystem : IPointerDispatcher
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
+            if ((ComponentTraits.Of(c).Ui & ComponentTraits.UiLayout) == 0 || c.IsDestroyed) continue;
             switch (c)
             {
                 case RectTransform r:
@@ -194,7 +194,7 @@ public sealed partial class UiSystem : IPointerDispatcher
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c is not Behaviour b || !b.Enabled) continue;
+            if ((ComponentTraits.Of(c).Ui & ComponentTraits.UiControl) == 0 || c.IsDestroyed || c is not Behaviour b || !b.Enabled) continue;
             switch (c)
             {
                 case GridLayoutGroup grid:
@@ -212,7 +212,7 @@ public sealed partial class UiSystem : IPointerDispatcher
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
+            if ((ComponentTraits.Of(comps[i]).Ui & ComponentTraits.UiGraphic) == 0 || comps[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
             try { g.Resolve(canvas, alpha, blocks, hasClip, clip); }
             catch (Exception e) { _ctx.Log.Exception(e); continue; }
             canvas.GraphicList.Add(g);

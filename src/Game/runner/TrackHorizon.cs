@@ -19,6 +19,9 @@ public class TrackHorizon : Behaviour
     /// <summary>An object found this far from where it was placed has a life of its own and is never put back to sleep.</summary>
     public float m_MovedFar = 5f;
 
+    /// <summary>Bodies that fall this far below the track's lowest point have left the level and leave the physics step.</summary>
+    public float m_FallDepth = 60f;
+
     public Runner? m_Runner;
 
     private Node[] _items = Array.Empty<Node>();
@@ -32,6 +35,7 @@ public class TrackHorizon : Behaviour
     private readonly List<Body> _bodies = new();
     private int _woken;
     private int _slept;
+    private bool _ready;
 
     /// <summary>Put on the node of the level's objects once they are all placed.</summary>
     public static TrackHorizon Attach(Node objects, Runner runner)
@@ -78,9 +82,14 @@ public class TrackHorizon : Behaviour
             _from[i] = along - reach;
             _to[i] = along + reach;
         }
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < path.PointCount; i++) lowest = MathF.Min(lowest, path.GetPointPosition(i).Y);
+        // Released soldiers and knocked-off debris fall for ever beside the track; far below it they cost nothing.
+        if (float.IsFinite(lowest)) Context.Physics.FallLimit = lowest - m_FallDepth;
         _byFrom = Order(_from);
         _byTo = Order(_to);
         foreach (var item in _items) item.Dormant = true;
+        _ready = true;
         Refresh();
     }
 
@@ -100,13 +109,28 @@ public class TrackHorizon : Behaviour
         return best;
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        if (_ready) Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next level sets its own once its objects are placed; until then everything is simulated.
+        var physics = Context.Physics;
+        physics.FallLimit = float.NegativeInfinity;
+        physics.RegionRadius = float.PositiveInfinity;
+    }
 
     private void Refresh()
     {
         var follower = m_Runner != null && !m_Runner.IsDestroyed ? m_Runner.m_SplineController : null;
         if (follower == null) return;
         float here = follower.Distance;
+        // Bodies loose in the level (released soldiers, knocked-off debris) sleep beyond the same reach.
+        var physics = Context.Physics;
+        physics.RegionCentre = m_Runner!.Transform.Position;
+        physics.RegionRadius = MathF.Max(m_WakeAhead, m_SleepBehind);
         while (_woken < _byFrom.Length && _from[_byFrom[_woken]] <= here + m_WakeAhead)
         {
             var n = _items[_byFrom[_woken]];

@@ -157,23 +157,83 @@ public class DormancyTests
             yield return new WaitSeconds(seconds);
             Timed = true;
         }
+
+        public int Looks;
+        public bool Go;
+        public bool Went;
+
+        public IEnumerator UntilGo()
+        {
+            yield return new WaitUntil(() =>
+            {
+                Looks++;
+                return Go;
+            });
+            Went = true;
+        }
     }
 
     [Fact]
-    public void DormantRoutinesHoldFrameByFrameButTimedWaitsKeepTime()
+    public void DormantRoutinesHoldFrameByFrameAndConditionsButTimedWaitsKeepTime()
     {
         using var t = new TestHost();
         var n = new Node("a");
         var tick = n.AddComponent<Ticker>();
         tick.StartRoutine(tick.EveryFrame());
         tick.StartRoutine(tick.After(0.5f));
+        tick.StartRoutine(tick.UntilGo());
         n.Dormant = true;
-        int before = tick.Frames;
+        int before = tick.Frames, looks = tick.Looks;
+        tick.Go = true;
         t.StepSeconds(1f);
         Assert.Equal(before, tick.Frames);
         Assert.True(tick.Timed, "a timed wait ends on time while dormant");
+        Assert.Equal(looks, tick.Looks); // a condition is not looked at while dormant
+        Assert.False(tick.Went);
         n.Dormant = false;
         t.Step(3);
         Assert.Equal(before + 3, tick.Frames);
+        Assert.True(tick.Went, "a condition met while dormant lets its routine on once awake");
+    }
+
+    private sealed class Logger : Behaviour
+    {
+        public List<string> Log = null!;
+
+        public IEnumerator Every(string label)
+        {
+            while (true)
+            {
+                Log.Add(label);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void RoutinesOfAWokenOwnerResumeInTheirStartOrder()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var first = new Node("first").AddComponent(new Logger { Log = log });
+        var second = new Node("second").AddComponent(new Logger { Log = log });
+        first.StartRoutine(first.Every("a"));
+        second.StartRoutine(second.Every("b"));
+        first.StartRoutine(first.Every("c"));
+        t.Step();
+        first.Node.Dormant = true;
+        t.Step(3);
+        first.Node.Dormant = false;
+        log.Clear();
+        t.Step(2);
+        Assert.Equal(new[] { "a", "b", "c", "a", "b", "c" }, log);
+        first.Node.Dormant = true;
+        t.Step();
+        first.Node.SetActive(false); // stopped while set aside: gone for good
+        first.Node.Dormant = false;
+        first.Node.SetActive(true);
+        log.Clear();
+        t.Step(2);
+        Assert.Equal(new[] { "b", "b" }, log);
     }
 }

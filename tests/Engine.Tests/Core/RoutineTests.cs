@@ -71,6 +71,33 @@ public class RoutineTests
         Assert.Equal(new[] { "update", "start", "late", "eof" }, log);
     }
 
+    [Fact]
+    public void EndOfFrameAndStepWaitsStillRunAfterOthersStoppedOrEndedWhileWaiting()
+    {
+        using var t = new TestHost(frameTime: 0.02f);
+        var a = new Node("a").AddComponent<Host>();
+        var b = new Node("b").AddComponent<Host>();
+        int ends = 0, steps = 0;
+        IEnumerator Ends() { while (true) { yield return WaitEndOfFrame.Instance; ends++; } }
+        IEnumerator Steps() { while (true) { yield return WaitPhysicsStep.Instance; steps++; } }
+        IEnumerator Once(object wait) { yield return wait; }
+        var stopped = a.StartRoutine(Ends());
+        a.StartRoutine(Steps());
+        b.StartRoutine(Once(WaitEndOfFrame.Instance));
+        b.StartRoutine(Once(WaitPhysicsStep.Instance));
+        t.Step(2);
+        Assert.Equal((2, 2), (ends, steps));
+        a.StopRoutine(stopped);
+        a.Node.SetActive(false);
+        t.Step(2);
+        Assert.Equal((2, 2), (ends, steps));
+        // Fresh waiters after all that are still woken.
+        b.StartRoutine(Ends());
+        b.StartRoutine(Steps());
+        t.Step(3);
+        Assert.Equal((5, 5), (ends, steps));
+    }
+
     private sealed class LateProbe : Behaviour
     {
         public List<string> Log = null!;

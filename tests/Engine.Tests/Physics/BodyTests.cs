@@ -153,4 +153,60 @@ public class BodyTests
         Assert.True(crate.Position.Z >= pusher.Position.Z + 0.98f, $"crate ahead of pusher: {crate.Position.Z} vs {pusher.Position.Z}");
         Assert.True(crate.Position.Z > 2.3f);
     }
+
+    [Fact]
+    public void BodyFallenBelowTheLimitLeavesTheStepUntilMovedOrSwitchedBackOn()
+    {
+        using var t = NewHost();
+        t.Ctx.Physics.FallLimit = -5f;
+        var b = DynamicBox("soldier", new Vector3(0, 0, 0), Vector3.One);
+        b.AddComponent<ConstantForce>().Force = new Vector3(0, 0, 30);
+        var still = DynamicBox("still", new Vector3(10, -20, 0), Vector3.One);
+        still.Sleep();
+        t.Step(60);
+        Assert.Equal(1, t.Ctx.Physics.ParkedCount);
+        Assert.Equal(1, t.Ctx.Physics.BodyCount); // the one asleep below the limit stays in the world
+        var where = b.Position;
+        var speed = b.Velocity;
+        Assert.True(where.Y < -5f && where.Z > 0f, $"fell and was pushed: {where}");
+        t.Step(30);
+        Near(where, b.Position, 1e-6f, "a fallen body stays where it fell");
+        // A pool handing the node out again: code moves it and it carries on from there, its force unspent meanwhile.
+        b.Position = new Vector3(0, 0, 0);
+        t.Step();
+        Assert.Equal(0, t.Ctx.Physics.ParkedCount);
+        Near(speed.Z + 30f * Dt, b.Velocity.Z, 1e-3f, "the push goes on from its speed at the fall");
+        Assert.True(b.Position.Y < 0f, "falling again");
+        t.Step(60);
+        Assert.Equal(1, t.Ctx.Physics.ParkedCount);
+        b.Enabled = false;
+        t.Step();
+        Assert.Equal(0, t.Ctx.Physics.ParkedCount);
+        where = b.Position;
+        b.Enabled = true;
+        t.Step();
+        Assert.True(b.Position.Y < where.Y, "switched back on, it takes a step");
+        Assert.Equal(1, t.Ctx.Physics.ParkedCount); // and, still below the limit, leaves again
+    }
+
+    [Fact]
+    public void BodyOutsideTheRegionWaitsUntilTheRegionReachesIt()
+    {
+        using var t = NewHost();
+        var physics = t.Ctx.Physics;
+        physics.RegionRadius = 10f;
+        physics.RegionCentre = new Vector3(0, 50, 0);
+        var near = DynamicBox("near", new Vector3(0, 50, 0), Vector3.One);
+        var far = DynamicBox("far", new Vector3(0, 50, 30), Vector3.One);
+        t.Step(10);
+        Assert.Equal(1, physics.ParkedCount);
+        Assert.True(near.Position.Y < 50f, "the body in the region falls");
+        var held = far.Position;
+        t.Step(10);
+        Near(held, far.Position, 1e-6f, "the body outside stays put");
+        physics.RegionCentre = new Vector3(0, 50, 25);
+        t.Step(10);
+        Assert.True(far.Position.Y < held.Y, "reached by the region, it falls on");
+        Assert.Equal(1, physics.ParkedCount); // the first one is left behind in its turn
+    }
 }

@@ -98,8 +98,12 @@ public class SplineTests
         var closed = Path(ring.ToArray());
         closed.Closed = true;
         var open = Path(Bend);
+        // A long path folding back on itself over the same ground: most of it lies far from any one query.
+        var folds = new List<Vector3>();
+        for (int i = 0; i < 24; i++) folds.Add(new Vector3(MathF.Sin(i * 0.7f) * 12, i * 0.15f, MathF.Cos(i * 0.45f) * 12 + 5));
+        var folded = Path(folds.ToArray());
         var rng = new Random(5);
-        foreach (var p in new[] { closed, open })
+        foreach (var p in new[] { closed, open, folded })
         {
             for (int q = 0; q < 40; q++)
             {

@@ -18,6 +18,10 @@ public class Logger : Behaviour
     private sealed class Slot
     {
         public Logger? Registered;
+
+        // The frame of the last search that found none: lines logged in the same frame do not walk the
+        // scenes again (a level logs many, and the walk grows with the level).
+        public long MissedInFrame = -1;
     }
 
     /// <summary>The registered logger of the current host; found in the loaded scenes when none is registered.</summary>
@@ -30,12 +34,14 @@ public class Logger : Behaviour
             var slot = ctx.GetOrAddService(() => new Slot());
             if (slot.Registered != null && !slot.Registered.IsDestroyed) return slot.Registered;
             slot.Registered = null;
+            if (slot.MissedInFrame == ctx.Clock.FrameCount) return null;
             var found = ctx.FindFirst<Logger>();
             if (found != null)
             {
                 slot.Registered = found;
                 found.Subscribe();
             }
+            else slot.MissedInFrame = ctx.Clock.FrameCount;
             return found;
         }
     }
