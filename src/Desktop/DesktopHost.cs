@@ -221,6 +221,9 @@ public sealed class DesktopHost : Host
             double before = clock.Elapsed.TotalSeconds;
             long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             bool loadingBefore = ctx.App.IsLoading;
+            // A frame counts as steady play only when play was under way before it as well as after it: the
+            // frame whose tap starts the run is a change of screen.
+            bool steadyBefore = RecordFrameTimes && (SteadyProbe?.Invoke() ?? false);
             // While loading, light frames run back to back and one is shown every few milliseconds: the splash
             // still moves, and the boot is not spent showing frames nobody could tell apart.
             bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending || before - _lastShown >= LoadingShowEverySeconds;
@@ -239,7 +242,7 @@ public sealed class DesktopHost : Host
                 WorldDrawCalls.Add(_renderer.WorldDrawCallsLastFrame / 1000.0);
                 WorldTriangles.Add(_renderer.WorldTrianglesLastFrame / 1000.0);
                 FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
-                FrameSteady.Add(SteadyProbe?.Invoke() ?? false);
+                FrameSteady.Add(steadyBefore && (SteadyProbe?.Invoke() ?? false));
                 FrameLoading.Add(loadingBefore || ctx.App.IsLoading);
             }
             dt = (float)(now - last);

@@ -162,6 +162,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _meshes.BeginFrame();
         Array.Clear(LastPassSeconds);
+        if (ctx.App.IsLoading) _scene.Prepare(ctx);
         var vp = ctx.Viewport;
         var s = ctx.Rendering.Settings;
         var cam = ctx.Rendering.MainCamera;

@@ -64,19 +64,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _sky;
     private readonly Texture2D _disc;
-    private Item[] _opaque = new Item[256];
-    private Item[] _transparent = new Item[64];
-    private Item[] _overlay = new Item[16];
-    private Item[] _shadows = new Item[64];
-    private Item[] _ranged = new Item[32];
+    // Sized for a busy level from the start, so play does not grow them (they still grow if ever needed).
+    private Item[] _opaque = new Item[1024];
+    private Item[] _transparent = new Item[256];
+    private Item[] _overlay = new Item[64];
+    private Item[] _shadows = new Item[256];
+    private Item[] _ranged = new Item[64];
     private int _opaqueCount, _transparentCount, _overlayCount, _shadowCount, _rangedCount;
-    private Instance[] _instances = new Instance[512];
-    private Batch[] _batches = new Batch[64];
+    private Instance[] _instances = new Instance[2048];
+    private Batch[] _batches = new Batch[256];
     private int _batchCount, _opaqueBatches, _transparentBatches;
-    private int[] _groupOfMesh = new int[64];
-    private int[] _groupStamp = new int[64];
-    private int[] _groupSize = new int[64];
-    private int[] _groupFill = new int[64];
+    private int[] _groupOfMesh = new int[1024];
+    private int[] _groupStamp = new int[1024];
+    private int[] _groupSize = new int[256];
+    private int[] _groupFill = new int[256];
     private int _stamp;
     private uint _instanceVbo;
     private int _instanceCapacityBytes;
@@ -316,6 +317,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             run.Depth = runDepth;
             Push(ref _ranged, ref _rangedCount, run);
             runFirst = -1;
+        }
+    }
+
+    /// <summary>
+    /// Uploads the meshes of every renderer not uploaded yet (every detail level of a primitive), so what a
+    /// level built while loading first shows in play is already uploaded: play then allocates nothing for it.
+    /// </summary>
+    public void Prepare(EngineContext ctx)
+    {
+        var renderers = ctx.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || r.Mesh is not { } mesh) continue;
+            if (!MeshCache.IsPrimitive(mesh))
+            {
+                _meshes.Get(mesh);
+                continue;
+            }
+            for (int lod = 0; lod < PrimitiveGeometry.LevelsOfDetail; lod++) _meshes.Get(mesh, lod);
         }
     }
 

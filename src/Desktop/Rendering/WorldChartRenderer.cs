@@ -27,7 +27,8 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
     private readonly SdfFont _font;
     private readonly ShaderProgram _shader;
     private readonly int _mvp, _tint;
-    private Corner[] _corners = new Corner[4096];
+    // Room for a few wheels from the start (one has about 6,500 corners), so the first wheel in sight grows nothing.
+    private Corner[] _corners = new Corner[24576];
     private uint _vao, _vbo;
     private int _capacity;
 

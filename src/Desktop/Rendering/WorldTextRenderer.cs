@@ -28,7 +28,7 @@ internal sealed class WorldTextRenderer
     };
     private readonly TextDrawer _text;
     private readonly ShaderProgram _shader;
-    private Entry[] _entries = new Entry[32];
+    private Entry[] _entries = new Entry[256];
 
     public WorldTextRenderer(TextDrawer text, ShaderProgram sdfShader)
     {

@@ -114,6 +114,19 @@ public sealed class Animator : Behaviour
         _endEventsFired = false;
     }
 
+    // The handlers of every event the controller's clips can fire are looked up once here, while the level
+    // is being built, instead of by the first event in play.
+    protected internal override void Start()
+    {
+        if (_controller == null) return;
+        foreach (var state in _controller.States)
+        {
+            var events = state.Clip?.Events;
+            if (events == null) continue;
+            for (int i = 0; i < events.Count; i++) ResolveReceivers(events[i].FunctionName);
+        }
+    }
+
     protected internal override void Update()
     {
         var clock = Context.Clock;

@@ -33,12 +33,13 @@ public sealed partial class PhysicsWorld
         public int Contact;
     }
 
-    private readonly Dictionary<long, int> _pairIndex = new(256);
-    private PairRecord[] _pairs = new PairRecord[256];
+    // Sized for a busy level from the start (a volley of bullets through a crowd), so play does not grow them.
+    private readonly Dictionary<long, int> _pairIndex = new(2048);
+    private PairRecord[] _pairs = new PairRecord[2048];
     private int _pairCount;
-    private Contact[] _contacts = new Contact[64];
+    private Contact[] _contacts = new Contact[256];
     private int _contactCount;
-    private PhysicsEvent[] _events = new PhysicsEvent[128];
+    private PhysicsEvent[] _events = new PhysicsEvent[512];
     private int _eventCount;
 
     private static long PairKey(Collider a, Collider b) =>

@@ -18,8 +18,8 @@ internal sealed class SpatialGrid
     private const int Bias = 1 << 20;
     private const int MaxCellsPerCollider = 64;
 
-    private readonly Dictionary<long, int> _map = new(1024);
-    private Cell[] _cells = new Cell[256];
+    private readonly Dictionary<long, int> _map = new(2048);
+    private Cell[] _cells = new Cell[2048];
     private int _cellsUsed;
     private readonly Stack<int> _freeCells = new();
     private readonly List<Collider> _large = new();

@@ -16,13 +16,14 @@ public sealed class Trigger2DWorld
     private enum Kind : byte { Enter, Stay, Exit }
 
     private readonly EngineContext _ctx;
-    private readonly List<Trigger2D> _triggers = new();
-    private Trigger2D[] _sorted = new Trigger2D[16];
+    // Room for a busy screen from the start, so play does not grow them.
+    private readonly List<Trigger2D> _triggers = new(64);
+    private Trigger2D[] _sorted = new Trigger2D[64];
     private int _sortedCount;
-    private readonly Dictionary<long, int> _pairIndex = new();
-    private Pair[] _pairs = new Pair[16];
+    private readonly Dictionary<long, int> _pairIndex = new(64);
+    private Pair[] _pairs = new Pair[64];
     private int _pairCount;
-    private (Trigger2D A, Trigger2D B, Kind Kind)[] _events = new (Trigger2D, Trigger2D, Kind)[16];
+    private (Trigger2D A, Trigger2D B, Kind Kind)[] _events = new (Trigger2D, Trigger2D, Kind)[64];
     private int _eventCount;
     private long _step;
 
