@@ -6,7 +6,9 @@ public sealed partial class PhysicsWorld
 {
     private enum CastShape : byte { Ray, Sphere, Box }
 
-    private readonly List<Collider> _queryCandidates = new(256);
+    // A long ray (the pointer's, out to the far clip) can gather every collider of a level: room for that
+    // from the start, so such a query never grows the list in play.
+    private readonly List<Collider> _queryCandidates = new(8192);
     private RaycastHit[] _hitBuffer = new RaycastHit[32];
     private int _hitCount;
 
