@@ -329,7 +329,7 @@ internal sealed class LifecycleRegistry
         Disable(c);
         c.IsDestroyed = true;
         if (c.Awoken) Call(c, Hook.OnDestroy);
-        c.NodeRef?.ComponentList.Remove(c);
+        if (c.NodeRef is { } node && node.ComponentList.Remove(c)) node.ComponentVersion++;
     }
 
     public void RunQuitHooks(IEnumerable<Scene> scenes)

@@ -11,6 +11,9 @@ public sealed class Node
     internal readonly EngineContext Ctx;
     internal readonly List<Node> ChildList = new();
     internal readonly List<Component> ComponentList = new();
+
+    /// <summary>Changes whenever a component is added to or removed from this node (for lookups kept between frames).</summary>
+    internal int ComponentVersion;
     private Node? _parent;
     private bool _activeSelf = true;
     private int _layer;
@@ -226,6 +229,7 @@ public sealed class Node
         if (c.NodeRef != null) throw new InvalidOperationException("Component already belongs to a node.");
         c.NodeRef = this;
         ComponentList.Add(c);
+        ComponentVersion++;
         Ctx.Lifecycle.ComponentAdded(c);
     }
 

@@ -142,6 +142,8 @@ public abstract class Graphic : Behaviour
     // Geometry
 
     /// <summary>Fills the refresh results; called by <see cref="UiSystem"/> during its walk.</summary>
+    private int _effectVersion = -1;
+
     internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
     {
         var rt = RectTransform;
@@ -160,7 +162,13 @@ public abstract class Graphic : Behaviour
         BlocksPointer = blocks && RaycastTarget && canvas.ReceivesPointer;
         HasClip = hasClip;
         ClipRect = clip;
-        Effect = Node.GetComponent<Shadow>();
+        // The node's effect is looked up again only when its components changed.
+        var node = Node;
+        if (_effectVersion != node.ComponentVersion || (Effect != null && Effect.IsDestroyed))
+        {
+            Effect = node.GetComponent<Shadow>();
+            _effectVersion = node.ComponentVersion;
+        }
         if (!PlacementChanged)
         {
             UpdateGeometry();

@@ -96,4 +96,26 @@ public class WorldCanvasTests
     }
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1));
+
+    /// <summary>A graphic's shadow effect is kept between frames, and follows a shadow added, destroyed or added again.</summary>
+    [Fact]
+    public void A_graphics_shadow_follows_the_components_on_its_node()
+    {
+        using var t = new TestHost();
+        var canvas = UiFixture.Overlay();
+        var image = UiFixture.Element<Image>(canvas.Node, "Panel", new Vector2(100, 50));
+        var ui = UiSystem.Install(t.Ctx);
+        ui.Refresh();
+        Assert.Null(image.Effect);
+        var shadow = image.Node.AddComponent<Shadow>();
+        ui.Refresh();
+        Assert.Same(shadow, image.Effect);
+        shadow.DestroyComponent();
+        t.Step();
+        ui.Refresh();
+        Assert.Null(image.Effect);
+        var again = image.Node.AddComponent<Shadow>();
+        ui.Refresh();
+        Assert.Same(again, image.Effect);
+    }
 }
