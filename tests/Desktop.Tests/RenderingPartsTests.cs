@@ -173,4 +173,53 @@ public sealed class RenderingPartsTests
         label.Text = null!;
         Assert.Equal("", label.Text);
     }
+
+    /// <summary>
+    /// A wheel as the charts build it (a slice wedge and a border quad per half degree) is drawn with a fraction
+    /// of its triangles, covering the same area in every colour to within a hair, with nothing of no area left.
+    /// </summary>
+    [Fact]
+    public void A_wheel_in_half_degree_steps_draws_with_few_triangles_and_the_same_area_per_colour()
+    {
+        var mesh = new UiMesh();
+        var uvs = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
+        var slices = new[] { Boltrun.Engine.Color.Green, Boltrun.Engine.Color.Red, new Boltrun.Engine.Color(0.2f, 0.4f, 1f, 1f) };
+        const float rOut = -100f, rIn = -95f;
+        Vector2 prevOuter = Vector2.Zero, prevInner = Vector2.Zero;
+        for (int i = 0; i <= 720; i++)
+        {
+            float a = i * 0.5f * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var outer = dir * rOut;
+            var inner = dir * rIn;
+            var colour = slices[Math.Min(2, i / 250)];
+            mesh.AddQuad(new[] { prevOuter, outer, Vector2.Zero, Vector2.Zero }, uvs, colour);
+            mesh.AddQuad(new[] { prevOuter, outer, inner, prevInner }, uvs, Boltrun.Engine.Color.White);
+            prevOuter = outer;
+            prevInner = inner;
+        }
+        var into = new ChartGeometry.Triangle[16];
+        int n = ChartGeometry.Simplify(mesh.IndexSpan, mesh.PositionSpan, mesh.ColorSpan, ref into);
+
+        var before = new Dictionary<Boltrun.Engine.Color, double>();
+        var idx = mesh.IndexSpan;
+        var pos = mesh.PositionSpan;
+        for (int k = 0; k < idx.Length; k += 3)
+        {
+            var c = mesh.ColorSpan[idx[k]];
+            before[c] = before.GetValueOrDefault(c) + Area(pos[idx[k]], pos[idx[k + 1]], pos[idx[k + 2]]);
+        }
+        var after = new Dictionary<Boltrun.Engine.Color, double>();
+        for (int k = 0; k < n; k++)
+        {
+            double area = Area(into[k].A, into[k].B, into[k].C);
+            Assert.True(area > 1e-9, "a triangle of no area was kept");
+            after[into[k].Color] = after.GetValueOrDefault(into[k].Color) + area;
+        }
+        Assert.True(n < idx.Length / 3 / 6, $"{n} of {idx.Length / 3} triangles kept");
+        foreach (var (colour, area) in before)
+            Assert.True(Math.Abs(after.GetValueOrDefault(colour) - area) <= area * 0.002, $"{colour}: {after.GetValueOrDefault(colour)} against {area}");
+    }
+
+    private static double Area(Vector2 a, Vector2 b, Vector2 c) => Math.Abs((double)(b.X - a.X) * (c.Y - a.Y) - (double)(b.Y - a.Y) * (c.X - a.X)) * 0.5;
 }

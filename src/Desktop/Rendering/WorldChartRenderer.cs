@@ -72,18 +72,14 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
             if (!v.SphereVisible(centre, reach) || SceneRenderer.FogAmount(s, depth - reach) >= 0.999f) continue;
             float fog = SceneRenderer.FogAmount(s, depth);
             var tint = g.ResolvedTint;
-            if (_corners.Length < n + idx.Length) Array.Resize(ref _corners, Math.Max(n + idx.Length, _corners.Length * 2));
-            for (int k = 0; k + 2 < idx.Length; k += 3)
+            int count = ChartGeometry.Simplify(idx, pos, cols, ref _tris);
+            if (_corners.Length < n + count * 3) Array.Resize(ref _corners, Math.Max(n + count * 3, _corners.Length * 2));
+            for (int k = 0; k < count; k++)
             {
-                int a = idx[k], b = idx[k + 1], c = idx[k + 2];
-                if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
-                var pa = pos[a];
-                var e1 = pos[b] - pa;
-                var e2 = pos[c] - pa;
-                if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) <= 1e-6f) continue;
-                Put(ref _corners[n++], pos[a], cols[a], tint, fc, fog, m, solid);
-                Put(ref _corners[n++], pos[b], cols[b], tint, fc, fog, m, solid);
-                Put(ref _corners[n++], pos[c], cols[c], tint, fc, fog, m, solid);
+                ref var tri = ref _tris[k];
+                Put(ref _corners[n++], tri.A, tri.Color, tint, fc, fog, m, solid);
+                Put(ref _corners[n++], tri.B, tri.Color, tint, fc, fog, m, solid);
+                Put(ref _corners[n++], tri.C, tri.Color, tint, fc, fog, m, solid);
             }
             drawn++;
         }
@@ -107,6 +103,8 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private ChartGeometry.Triangle[] _tris = new ChartGeometry.Triangle[8192];
 
     /// <summary>
     /// Draws one triangle outside the view through this renderer's own vertex layout and state: a software
