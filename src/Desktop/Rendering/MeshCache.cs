@@ -71,6 +71,17 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads the mesh now if it is not yet (a primitive at every detail level), so its first draw finds it.</summary>
+    public void Prepare(Mesh mesh)
+    {
+        if (!IsPrimitive(mesh))
+        {
+            Get(mesh);
+            return;
+        }
+        for (int lod = 0; lod < PrimitiveGeometry.LevelsOfDetail; lod++) Primitive(mesh.Shape, lod);
+    }
+
     public GpuMesh? Primitive(PrimitiveShape shape, int lod = 0)
     {
         lod = Math.Clamp(lod, 0, PrimitiveGeometry.LevelsOfDetail - 1);

@@ -198,7 +198,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         long ti = System.Diagnostics.Stopwatch.GetTimestamp();
         _interface.Draw(ctx);
         DrawOverlay?.Invoke(ctx);
-        Rlgl.DrawRenderBatchActive();
         Pass(4, ti);
     }
 

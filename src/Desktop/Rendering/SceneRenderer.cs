@@ -330,13 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsDestroyed || r.Mesh is not { } mesh) continue;
-            if (!MeshCache.IsPrimitive(mesh))
-            {
-                _meshes.Get(mesh);
-                continue;
-            }
-            for (int lod = 0; lod < PrimitiveGeometry.LevelsOfDetail; lod++) _meshes.Get(mesh, lod);
+            if (!r.IsDestroyed && r.Mesh is { } mesh) _meshes.Prepare(mesh);
         }
     }
 

@@ -29,6 +29,7 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
     private readonly int _mvp, _tint;
     // Room for a few wheels from the start (one has about 6,500 corners), so the first wheel in sight grows nothing.
     private Corner[] _corners = new Corner[24576];
+    private ChartGeometry.Triangle[] _tris = new ChartGeometry.Triangle[8192];
     private uint _vao, _vbo;
     private int _capacity;
 
@@ -86,25 +87,28 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
         DrawnLastFrame = drawn;
         if (n == 0) return;
         Upload(n);
-
         Rlgl.DrawRenderBatchActive();
+        DrawUploaded(n, v.ViewProjection);
+    }
+
+    /// <summary>Draws the first <paramref name="corners"/> uploaded corners: blended, both sides, depth tested and written.</summary>
+    private void DrawUploaded(int corners, in Matrix4x4 viewProjection)
+    {
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableShader(_shader.Id);
-        ShaderProgram.Set(_mvp, v.ViewProjection);
+        ShaderProgram.Set(_mvp, viewProjection);
         ShaderProgram.Set(_tint, Vector4.One);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_font.Atlas.Id);
-        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, n);
+        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, corners);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private ChartGeometry.Triangle[] _tris = new ChartGeometry.Triangle[8192];
 
     /// <summary>
     /// Draws one triangle outside the view through this renderer's own vertex layout and state: a software
@@ -119,20 +123,7 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
         _corners[1].Position.X += 1f;
         _corners[2].Position.Y += 1f;
         Upload(3);
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableShader(_shader.Id);
-        ShaderProgram.Set(_mvp, Matrix4x4.Identity);
-        ShaderProgram.Set(_tint, Vector4.One);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_font.Atlas.Id);
-        if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArray(0, 3);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
+        DrawUploaded(3, Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
     }
 

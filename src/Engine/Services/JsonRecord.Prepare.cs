@@ -47,7 +47,7 @@ public static partial class JsonRecord
         }
     }
 
+    // Records (classes) and plain structs have fields of their own to prepare; assets are written by name.
     private static bool IsPreparable(Type t) =>
-        !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !t.IsArray && !typeof(DataAsset).IsAssignableFrom(t)
-        && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && !t.IsAbstract && !t.IsInterface;
+        (IsRecord(t) || (t.IsValueType && !t.IsPrimitive && !t.IsEnum)) && !typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface;
 }

@@ -101,20 +101,9 @@ public class CurrencyBar : Behaviour
         _shown = _currency;
         _hasShown = true;
         if (m_CurrencyText == null) return;
-        if (!m_PrettyValue)
-        {
-            m_CurrencyText.Text = NumberText.Of(unchecked((int)_currency));
-            return;
-        }
-        if (_currency is >= 0 and < 1000)
-        {
-            // Below a thousand the short way is the plain number.
-            m_CurrencyText.Text = NumberText.Of(_currency);
-            return;
-        }
-        // A count-up past a thousand keeps its short text ("1.5K") for many frames: a new string only when it changes.
-        Span<char> text = stackalloc char[32];
-        int length = Tamrock.Core.Data.PrettyValue.Format(_currency, text);
-        if (!text[..length].SequenceEqual(m_CurrencyText.Text)) m_CurrencyText.Text = NumberText.Kept(text[..length]);
+        // Kept texts: a count-up shows the same text for many frames without making a new string.
+        m_CurrencyText.Text = m_PrettyValue
+            ? Tamrock.Core.Data.PrettyValue.KeptText(_currency, m_CurrencyText.Text)
+            : NumberText.Of(unchecked((int)_currency));
     }
 }

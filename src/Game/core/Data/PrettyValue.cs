@@ -47,6 +47,17 @@ public struct PrettyValue
         return new string(text[..Format(number, text)]);
     }
 
+    /// <summary>
+    /// The short text of a number as a kept string (see <see cref="Tamrock.Core.Utilities.NumberText.Kept"/>):
+    /// <paramref name="current"/> itself when it already reads so, so a counter shown every frame makes nothing new.
+    /// </summary>
+    public static string KeptText(long number, string? current = null)
+    {
+        if (number >= 0 && number < 1000) return Tamrock.Core.Utilities.NumberText.Of(number);
+        Span<char> text = stackalloc char[32];
+        return Tamrock.Core.Utilities.NumberText.Kept(text[..Format(number, text)], current);
+    }
+
     /// <summary>Writes the short text into <paramref name="into"/> (32 characters are always enough); returns its length.</summary>
     public static int Format(long number, Span<char> into)
     {

@@ -69,6 +69,13 @@ public static class NumberText
         }
     }
 
+    /// <summary>
+    /// <paramref name="current"/> itself when it already has these characters (a label shown every frame then
+    /// makes nothing new and takes no lock), else <see cref="Kept(ReadOnlySpan{char})"/>.
+    /// </summary>
+    public static string Kept(ReadOnlySpan<char> text, string? current) =>
+        current != null && text.SequenceEqual(current) ? current : Kept(text);
+
     /// <summary>Makes every kept text now (at boot), so none is made during play.</summary>
     public static void Warm()
     {

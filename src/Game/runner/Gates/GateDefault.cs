@@ -116,8 +116,7 @@ public class GateDefault : Gate
             return;
         }
         prefix.AsSpan().CopyTo(buffer);
-        var shown = buffer[..(prefix.Length + written)];
-        if (!shown.SequenceEqual(label.Text)) label.Text = NumberText.Kept(shown);
+        label.Text = NumberText.Kept(buffer[..(prefix.Length + written)], label.Text);
     }
 
     private static Color SignColor(DefaultGatePreset.TypeParameters? p, float v)
