@@ -37,6 +37,7 @@ public static class BenchPlay
                 return true;
             });
             Print(run, host, frames);
+            WriteTable(host, Environment.GetEnvironmentVariable("BOLTRUN_BENCH_TABLE"));
             return code;
         }
         finally
@@ -47,6 +48,33 @@ public static class BenchPlay
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// With BOLTRUN_BENCH_TABLE set to a file, every measured frame's figures go there, one line each, to find
+    /// where in the level the slow frames are.
+    /// </summary>
+    private static void WriteTable(DesktopHost host, string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var c = CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder("frame,ms,issue_ms,show_ms");
+        foreach (var name in Rendering.RaylibRenderer.PassNames) text.Append(',').Append(name.Replace(' ', '_')).Append("_ms");
+        text.AppendLine(",calls,triangles,bytes,steady");
+        for (int i = 0; i < host.FrameTimes.Count; i++)
+        {
+            text.Append(string.Create(c, $"{i},{host.FrameTimes[i] * 1000:0.000},{host.SubmitTimes[i] * 1000:0.000},{host.PresentTimes[i] * 1000:0.000}"));
+            foreach (var pass in host.PassTimes) text.Append(string.Create(c, $",{pass[i] * 1000:0.000}"));
+            text.AppendLine(string.Create(c, $",{host.WorldDrawCalls[i] * 1000:0},{host.WorldTriangles[i] * 1000:0},{host.FrameBytes[i]},{(host.FrameSteady[i] ? 1 : 0)}"));
+        }
+        try
+        {
+            File.WriteAllText(path, text.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Bench] The frame table could not be written to {path}: {e.Message}");
         }
     }
 

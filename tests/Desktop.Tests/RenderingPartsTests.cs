@@ -42,6 +42,26 @@ public sealed class RenderingPartsTests
         if (shape == PrimitiveShape.Quad) Assert.All(g.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
     }
 
+    /// <summary>
+    /// Up to the radius at which the next finer level takes over, each level's facets stray from the round
+    /// outline by about a pixel at most (level 0 is never used below 37 px, so it has its own budget).
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(7f)]
+    [InlineData(12.4f)]
+    [InlineData(36f)]
+    [InlineData(500f)]
+    public void Round_primitives_pick_a_detail_level_whose_facets_stay_within_a_pixel(float radiusPixels)
+    {
+        int lod = PrimitiveGeometry.DetailFor(radiusPixels);
+        Assert.InRange(lod, 0, PrimitiveGeometry.LevelsOfDetail - 1);
+        float sag = radiusPixels * (1f - MathF.Cos(MathF.PI / PrimitiveGeometry.SegmentsAt(lod)));
+        Assert.True(lod == 0 || sag <= 1.05f, $"level {lod} at {radiusPixels} px strays {sag:0.00} px");
+        for (int finer = 0; finer < lod; finer++)
+            Assert.True(radiusPixels < PrimitiveGeometry.DetailFromPixels[finer], "a coarser level than the radius allows");
+    }
+
     /// <summary>The GL projection puts points at the pixels <see cref="Camera.WorldToScreenPoint"/> gives, with depth inside the clip range.</summary>
     [Theory]
     [InlineData(false, 3f, 0f, 10f)]

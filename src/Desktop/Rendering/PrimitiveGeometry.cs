@@ -18,12 +18,29 @@ public sealed class Geometry
 /// </summary>
 public static class PrimitiveGeometry
 {
-    /// <summary>Detail levels: 0 for objects large on screen, 1 for small ones, 2 for tiny or fogged-out ones.</summary>
-    public const int LevelsOfDetail = 3;
+    /// <summary>Detail levels: 0 for objects large on screen, 1 for small ones, 2 for tiny ones, 3 for specks and fogged-out ones.</summary>
+    public const int LevelsOfDetail = 4;
+
+    /// <summary>Segments round the circumference at each detail level.</summary>
+    public static int SegmentsAt(int lod) => lod switch { 0 => 24, 1 => 14, 2 => 8, _ => 6 };
+
+    /// <summary>
+    /// Round primitives take the coarsest level whose facets stay within about a pixel of the true outline:
+    /// by the radius of their round part on screen, level 0 from this many pixels up, then 1, 2 and 3 below.
+    /// </summary>
+    public static readonly float[] DetailFromPixels = { 37f, 12.5f, 7f };
+
+    /// <summary>The detail level for a round part of this radius on screen, in pixels.</summary>
+    public static int DetailFor(float radiusPixels)
+    {
+        int lod = 0;
+        while (lod < DetailFromPixels.Length && radiusPixels < DetailFromPixels[lod]) lod++;
+        return lod;
+    }
 
     public static Geometry? For(PrimitiveShape shape, int lod = 0)
     {
-        int seg = lod switch { 0 => 24, 1 => 14, _ => 8 };
+        int seg = SegmentsAt(lod);
         return shape switch
         {
             PrimitiveShape.Cube => Cube(),

@@ -17,7 +17,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Instance
     {
         public Vector4 M0, M1, M2;
-        public Vector3 N0, N1, N2;
         public Vector4 Color;
         public Vector4 Emission;
     }
@@ -51,12 +50,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return o != 0 ? o : b.Depth.CompareTo(a.Depth);
     };
 
-    /// <summary>Primitives smaller than this on screen (radius in pixels) use the low-detail shape...</summary>
-    public const float LowDetailBelowPixels = 64f;
-
-    /// <summary>...and below this, or lost in the fog, the lowest.</summary>
-    public const float LowestDetailBelowPixels = 22f;
-
     /// <summary>Objects whose bounding sphere is under this radius on screen (less than a pixel across) are not drawn.</summary>
     public const float SkipBelowPixels = 0.5f;
 
@@ -81,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _stamp;
     private uint _instanceVbo;
     private int _instanceCapacityBytes;
-    private readonly int[] _instLoc = new int[8];
+    private readonly int[] _instLoc = new int[5];
 
     /// <summary>Where the lit programs keep their frame uniforms.</summary>
     private readonly struct LitUniforms
@@ -111,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = sky;
         _disc = Textures.SoftDisc();
         _litUniforms = new LitUniforms(lit);
-        string[] names = { "instModel0", "instModel1", "instModel2", "instNormal0", "instNormal1", "instNormal2", "instColor", "instEmission" };
+        string[] names = { "instModel0", "instModel1", "instModel2", "instColor", "instEmission" };
         for (int i = 0; i < names.Length; i++) _instLoc[i] = Raylib.GetShaderLocationAttrib(lit.Shader, names[i]);
         _sTop = sky.Loc("skyTop");
         _sBottom = sky.Loc("skyBottom");
@@ -162,11 +155,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float px = v.Orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(depth, v.Near);
             // Smaller than a pixel across: it would only flicker in and out of single pixels.
             if (px < SkipBelowPixels) continue;
-            if (MeshCache.IsPrimitive(mesh))
+            if (MeshCache.IsPrimitive(mesh) && mesh.Shape != PrimitiveShape.Cube)
             {
                 bool fogged = s.Fog && depth - radius > s.FogEnd && s.FogEnd > s.FogStart;
-                if (px < LowestDetailBelowPixels || fogged) gpu = _meshes.Get(mesh, 2) ?? gpu;
-                else if (px < LowDetailBelowPixels) gpu = _meshes.Get(mesh, 1) ?? gpu;
+                float roundPx = px;
+                if (IsRound(mesh.Shape))
+                {
+                    float round = RoundRadius(mesh.Shape, model);
+                    roundPx = v.Orthographic ? round * pixelsPerUnit : round * pixelsPerUnit / MathF.Max(depth, v.Near);
+                }
+                int lod = fogged ? PrimitiveGeometry.LevelsOfDetail - 1 : PrimitiveGeometry.DetailFor(roundPx);
+                if (lod > 0) gpu = _meshes.Get(mesh, lod) ?? gpu;
             }
             // A mirroring scale turns the triangles over; those are drawn with the other side culled.
             bool mirrored = model.GetDeterminant() < 0f;
@@ -231,9 +230,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             M0 = new Vector4(1f, 0f, 0f, 0f),
             M1 = new Vector4(0f, 1f, 0f, 0f),
             M2 = new Vector4(0f, 0f, 1f, 8f),
-            N0 = Vector3.UnitX,
-            N1 = Vector3.UnitY,
-            N2 = Vector3.UnitZ,
             Color = Vector4.One,
         };
         _opaqueCount = 1;
@@ -453,27 +449,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dst.M0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         dst.M1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         dst.M2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        // Normals go through the inverse transpose of the model's 3×3 part; in these row vectors that is its
-        // inverse, and the shader normalises, so the cofactors do without the division by the determinant
-        // (only its sign matters, and a mirror is drawn with the other side culled anyway).
-        var r0 = new Vector3(m.M11, m.M12, m.M13);
-        var r1 = new Vector3(m.M21, m.M22, m.M23);
-        var r2 = new Vector3(m.M31, m.M32, m.M33);
-        var c0 = Vector3.Cross(r1, r2);
-        var c1 = Vector3.Cross(r2, r0);
-        var c2 = Vector3.Cross(r0, r1);
-        float det = Vector3.Dot(r0, c0);
-        float sign = det < 0f ? -1f : 1f;
-        if (det == 0f || !float.IsFinite(det))
-        {
-            c0 = Vector3.UnitX;
-            c1 = Vector3.UnitY;
-            c2 = Vector3.UnitZ;
-        }
-        // inverse = [c0 c1 c2] as columns / det; its rows are what the shader dots the normal with.
-        dst.N0 = new Vector3(c0.X, c1.X, c2.X) * sign;
-        dst.N1 = new Vector3(c0.Y, c1.Y, c2.Y) * sign;
-        dst.N2 = new Vector3(c0.Z, c1.Z, c2.Z) * sign;
         var r = it.Renderer;
         var c = r.EffectiveColor;
         dst.Color = new Vector4(Linear(c), c.a);
@@ -507,11 +482,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInstanceAttribute(0, 4, baseOffset + 0, stride);
         SetInstanceAttribute(1, 4, baseOffset + 16, stride);
         SetInstanceAttribute(2, 4, baseOffset + 32, stride);
-        SetInstanceAttribute(3, 3, baseOffset + 48, stride);
-        SetInstanceAttribute(4, 3, baseOffset + 60, stride);
-        SetInstanceAttribute(5, 3, baseOffset + 72, stride);
-        SetInstanceAttribute(6, 4, baseOffset + 84, stride);
-        SetInstanceAttribute(7, 4, baseOffset + 100, stride);
+        SetInstanceAttribute(3, 4, baseOffset + 48, stride);
+        SetInstanceAttribute(4, 4, baseOffset + 64, stride);
         if (b.Mirrored) Rlgl.SetCullFace(0);
         _triangles += (b.RangeCount > 0 ? b.RangeCount : b.Mesh.Count) / 3 * b.Count;
         b.Mesh.DrawInstanced(b.Count, b.RangeFirst, b.RangeCount);
@@ -657,6 +629,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
         MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
         MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+
+    private static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
+
+    /// <summary>
+    /// The radius of a round primitive's round part in the world: a sphere's by its widest axis; a
+    /// cylinder's, capsule's or cone's by its widest cross axis (its height does not make its facets show).
+    /// </summary>
+    private static float RoundRadius(PrimitiveShape shape, in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        float across = shape == PrimitiveShape.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        return 0.5f * MathF.Sqrt(across);
+    }
 
     private static float MaxScale(in Matrix4x4 m)
     {

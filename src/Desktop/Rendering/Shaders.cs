@@ -3,8 +3,9 @@ namespace Boltrun.Desktop.Rendering;
 /// <summary>Our GLSL 330 programs: the lit surface, the sky, the distance-field text and the soft blob.</summary>
 internal static class Shaders
 {
-    // Every object is drawn instanced from one buffer filled per frame: the rows of its model matrix and of
-    // its normal matrix, its colour, and its emission with the unlit flag in w. Colours arrive linear from
+    // Every object is drawn instanced from one buffer filled per frame: the rows of its model matrix, its
+    // colour, and its emission with the unlit flag in w (the normal matrix is worked out from the rows here:
+    // a few products per vertex cost a software rasteriser less than fetching three more attributes). Colours arrive linear from
     // the CPU (vertex colours are converted here), so each pixel pays for one conversion back. Gamma 2
     // (square, square root) is close enough to the display curve and far cheaper for a software rasteriser.
     public const string LitVertex = """
@@ -15,9 +16,6 @@ internal static class Shaders
         in vec4 instModel0;
         in vec4 instModel1;
         in vec4 instModel2;
-        in vec3 instNormal0;
-        in vec3 instNormal1;
-        in vec3 instNormal2;
         in vec4 instColor;
         in vec4 instEmission;
         uniform mat4 viewProj;
@@ -37,15 +35,17 @@ internal static class Shaders
             vec4 base = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a) * instColor;
             // Diffuse light only, so lighting per vertex matches lighting per pixel on flat faces and is
             // indistinguishable on the round ones; the rasteriser then only interpolates a colour.
-            vec3 lit;
-            if (instEmission.w > 0.5) lit = base.rgb + instEmission.rgb;
-            else
-            {
-                vec3 n = vec3(dot(instNormal0, vertexNormal), dot(instNormal1, vertexNormal), dot(instNormal2, vertexNormal));
-                float ndl = max(dot(normalize(n), -lightDir), 0.0);
-                lit = base.rgb * (ambient + lightColor * ndl) + instEmission.rgb;
-            }
-            fragColor = vec4(lit, base.a);
+            // Normals go through the inverse transpose of the model's linear part: its rows are the cross
+            // products of the model's rows (over the determinant, of which only the sign matters here).
+            vec3 c0 = cross(instModel1.xyz, instModel2.xyz);
+            vec3 c1 = cross(instModel2.xyz, instModel0.xyz);
+            vec3 c2 = cross(instModel0.xyz, instModel1.xyz);
+            vec3 n = vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal));
+            n *= sign(dot(instModel0.xyz, c0));
+            float ndl = max(dot(n, -lightDir), 0.0) * inversesqrt(max(dot(n, n), 1e-20));
+            // Unlit surfaces (emission's w) take their colour as it is.
+            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), instEmission.w);
+            fragColor = vec4(base.rgb * light + instEmission.rgb, base.a);
             fragUnlit = instEmission.w;
             gl_Position = viewProj * vec4(world, 1.0);
         }
