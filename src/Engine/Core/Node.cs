@@ -161,6 +161,7 @@ public sealed class Node
         if (_parent != null) _parent.ChildList.Remove(this);
         else SceneRef!.RootList.Remove(this);
         _parent = parent;
+        RectTransform.LayoutChanged(); // sizes under a new parent follow its size
         Scene newScene;
         if (parent != null)
         {

@@ -9,6 +9,7 @@ internal sealed class UpdateList
     private Component?[] _items = new Component?[64];
     private int _count;
     private bool _holes;
+    private int _firstHole;
     private readonly Func<Component, int> _getSlot;
     private readonly Action<Component, int> _setSlot;
 
@@ -35,6 +36,7 @@ internal sealed class UpdateList
         if (slot < 0) return;
         _items[slot] = null;
         _setSlot(c, -1);
+        if (!_holes || slot < _firstHole) _firstHole = slot;
         _holes = true;
     }
 
@@ -64,10 +66,11 @@ internal sealed class UpdateList
         if (_holes) Compact();
     }
 
+    // Everything before the first hole stays where it is.
     private void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _count; r++)
+        int w = _firstHole;
+        for (int r = _firstHole; r < _count; r++)
         {
             var c = _items[r];
             if (c == null) continue;

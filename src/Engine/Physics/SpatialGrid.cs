@@ -33,7 +33,7 @@ internal sealed class SpatialGrid
     }
 
     public float CellSize { get; }
-    public IReadOnlyList<Collider> Large => _large;
+    public List<Collider> Large => _large;
     public int CellCount => _map.Count;
 
     /// <summary>Everything that was ever filed lies inside this box (it only grows).</summary>

@@ -43,7 +43,18 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>Size of the root rectangle in canvas units.</summary>
-    public Vector2 RootSize { get; private set; }
+    public Vector2 RootSize
+    {
+        get => _rootSize;
+        private set
+        {
+            if (_rootSize == value) return;
+            _rootSize = value;
+            RectTransform.LayoutChanged();
+        }
+    }
+
+    private Vector2 _rootSize;
 
     /// <summary>Overlay, camera or world mode after the fallback (camera mode without a camera acts as an overlay).</summary>
     public CanvasRenderMode EffectiveMode =>

@@ -23,9 +23,29 @@ public sealed class RectTransform : Component
     private bool _hasWritten;
     private Node? _parentNodeCache;
     private RectTransform? _parentRectCache;
+    private Canvas? _drivingCanvas;
+
+    // Sizes depend on the parents' sizes up to the canvas: each is worked out once and kept until any
+    // rectangle anywhere changes size, anchors or canvas (the interface walk would otherwise climb to the
+    // canvas for every element, several times a frame).
+    private static int s_layoutEpoch;
+    private int _sizeEpoch = -1;
+    private Vector2 _size;
+    private RectTransform? _sizeParent;
+
+    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutEpoch);
 
     /// <summary>The canvas whose root this is; it sets the size and the transform.</summary>
-    internal Canvas? DrivingCanvas;
+    internal Canvas? DrivingCanvas
+    {
+        get => _drivingCanvas;
+        set
+        {
+            if (_drivingCanvas == value) return;
+            _drivingCanvas = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>Makes a node with a rectangle under a parent.</summary>
     public static RectTransform Create(string name, Node? parent)
@@ -127,8 +147,15 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (DrivingCanvas != null) return DrivingCanvas.RootSize;
-            return ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            if (_drivingCanvas != null) return _drivingCanvas.RootSize;
+            int epoch = Volatile.Read(ref s_layoutEpoch);
+            var parent = ParentRect;
+            if (_sizeEpoch == epoch && ReferenceEquals(parent, _sizeParent)) return _size;
+            var size = (parent?.Size ?? Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = size;
+            _sizeParent = parent;
+            _sizeEpoch = epoch;
+            return size;
         }
     }
 
@@ -156,8 +183,6 @@ public sealed class RectTransform : Component
             return _parentRectCache;
         }
     }
-
-    private Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
 
     /// <summary>Where an anchored position of zero puts the pivot, in the parent's local space.</summary>
     private Vector2 AnchorReference
@@ -228,6 +253,7 @@ public sealed class RectTransform : Component
     /// <summary>Own place and every descendant's place after a size, pivot or anchor change.</summary>
     internal void Relayout()
     {
+        LayoutChanged();
         if (NodeRef == null) return;
         if (!_hasWritten) Sync();
         Write();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Boltrun.Engine;
 
@@ -142,15 +143,28 @@ public sealed partial class UiSystem
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.Enabled);
 
+    // The handler interface's bit in the component traits, found once per interface.
+    private static class HandlerBit<T>
+    {
+        public static readonly int Value = ComponentTraits.PointerBit(typeof(T));
+    }
+
+    // A test against a handler interface in shared generic code goes through the runtime's cast cache, which
+    // grows (a managed allocation of tens of kilobytes) the first time it meets many new component types, as
+    // when the pointer comes over a busy 3D node: the traits say it without a cast.
+    private static bool Handles<T>(Component c, int bit) where T : class =>
+        bit != 0 ? (ComponentTraits.Of(c).Pointer & bit) != 0 : c is T;
+
     /// <summary>The first node from <paramref name="start"/> upwards with a live component implementing T.</summary>
     public static Node? FindHandler<T>(Node? start) where T : class
     {
+        int bit = HandlerBit<T>.Value;
         for (var n = start; n != null; n = n.Parent)
         {
             if (n.IsDestroyed || !n.ActiveInHierarchyFlag) continue;
             var comps = n.ComponentList;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T && IsLive(comps[i])) return n;
+                if (Handles<T>(comps[i], bit) && IsLive(comps[i])) return n;
         }
         return null;
     }
@@ -165,11 +179,13 @@ public sealed partial class UiSystem
 
     private void Deliver<T>(Node n, Action<T, PointerEventData> call) where T : class
     {
+        int bit = HandlerBit<T>.Value;
         var comps = n.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not T h || !IsLive(comps[i])) continue;
-            try { call(h, _data); }
+            var c = comps[i];
+            if (!Handles<T>(c, bit) || !IsLive(c)) continue;
+            try { call(Unsafe.As<T>(c), _data); }
             catch (Exception e) { _ctx.Log.Exception(e); }
         }
     }

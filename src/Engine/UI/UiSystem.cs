@@ -165,10 +165,14 @@ public sealed partial class UiSystem : IPointerDispatcher
         if (n.IsDestroyed || !n.ActiveInHierarchyFlag) return;
         var comps = n.ComponentList;
         RectTransform? rt = null;
+        // Which interface parts the node has, so the passes below run only for the parts it has.
+        int parts = 0;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((ComponentTraits.Of(c).Ui & ComponentTraits.UiLayout) == 0 || c.IsDestroyed) continue;
+            int ui = ComponentTraits.Of(c).Ui;
+            parts |= ui;
+            if ((ui & ComponentTraits.UiLayout) == 0 || c.IsDestroyed) continue;
             switch (c)
             {
                 case RectTransform r:
@@ -191,7 +195,7 @@ public sealed partial class UiSystem : IPointerDispatcher
                     break;
             }
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (parts & ComponentTraits.UiControl) != 0 && i < comps.Count; i++)
         {
             var c = comps[i];
             if ((ComponentTraits.Of(c).Ui & ComponentTraits.UiControl) == 0 || c.IsDestroyed || c is not Behaviour b || !b.Enabled) continue;
@@ -210,7 +214,7 @@ public sealed partial class UiSystem : IPointerDispatcher
                     break;
             }
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (parts & ComponentTraits.UiGraphic) != 0 && i < comps.Count; i++)
         {
             if ((ComponentTraits.Of(comps[i]).Ui & ComponentTraits.UiGraphic) == 0 || comps[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
             try { g.Resolve(canvas, alpha, blocks, hasClip, clip); }

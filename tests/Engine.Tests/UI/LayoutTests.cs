@@ -55,6 +55,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void StretchedSizesFollowEveryChangeAboveThem()
+    {
+        using var t = new TestHost();
+        t.Ctx.Viewport = new Viewport(1080, 1920, 96f);
+        var canvas = UiFixture.Overlay();
+        var panel = RectTransform.Create("Panel", canvas.Node);
+        panel.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
+        var other = RectTransform.Create("Other", canvas.Node);
+        other.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 50));
+        var middle = RectTransform.Create("Middle", panel.Node);
+        middle.Stretch(left: 10, right: 10);
+        var leaf = RectTransform.Create("Leaf", middle.Node);
+        leaf.Stretch(top: 20);
+        t.Step();
+        Assert.Equal(new Vector2(380, 180), leaf.Size);
+
+        // A size two levels up, a new parent and the screen itself all reach the leaf.
+        panel.SizeDelta = new Vector2(600, 300);
+        Assert.Equal(new Vector2(580, 280), leaf.Size);
+        middle.Node.SetParent(other.Node, false);
+        Assert.Equal(new Vector2(80, 30), leaf.Size);
+        middle.Node.SetParent(canvas.Node, false);
+        t.Ctx.Viewport = new Viewport(540, 960, 96f);
+        t.Step();
+        Assert.Equal(canvas.RootSize - new Vector2(20, 20), leaf.Size);
+    }
+
+    [Fact]
     public void ParentResizeMovesChildrenAndTransformMovesBecomeAnchoredPositions()
     {
         using var t = new TestHost();
