@@ -85,7 +85,7 @@ public class TamrockFeedbackScale : FeedbackStep
         float k = Timing.ConstantIntensity ? 1f : intensity;
         if (Mode == Modes.ToDestination)
         {
-            if (AllowAdditivePlays || _coroutine == null) StartRoutine(ScaleToDestination());
+            if (AllowAdditivePlays || _coroutine == null) PlayToDestination();
             return;
         }
         float zero = RemapCurveZero * k, one = RemapCurveOne * k;
@@ -101,8 +101,20 @@ public class TamrockFeedbackScale : FeedbackStep
         if (!Tick(_run)) return;
         _requested = true;
         _requestFrame = Context.Clock.FrameCount;
-        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Driver());
+        StartDriver();
         _coroutine = _driver;
+    }
+
+    // The usual pop and the move to the destination keep a routine; stacking pops start their own.
+    protected override void WarmUp()
+    {
+        if (Mode == Modes.ToDestination) StartDestinationDriver();
+        else if (!AllowAdditivePlays) StartDriver();
+    }
+
+    private void StartDriver()
+    {
+        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Driver());
     }
 
     private IEnumerator Driver()
@@ -182,25 +194,100 @@ public class TamrockFeedbackScale : FeedbackStep
 
     public virtual IEnumerator ScaleToDestination()
     {
+        var run = new DestinationRun();
+        if (!BeginDestination(run)) yield break;
+        while (StepDestination(run)) yield return null;
+    }
+
+    /// <summary>One move to the destination scale: what it scales and how far it has come.</summary>
+    private sealed class DestinationRun
+    {
+        public Transform Target = null!;
+        public AnimationCurve X = null!, Y = null!, Z = null!;
+        public float Duration, Journey;
+        public bool Forward;
+    }
+
+    // A move played while none runs goes on one kept routine, as the usual pop does (a coin's pop-away on every
+    // pick-up allocates nothing); one played while another still moves starts a routine of its own, as before.
+    private readonly DestinationRun _destination = new();
+    private Routine? _destinationDriver;
+    private WaitUntil? _untilDestination;
+    private bool _destinationRequested, _destinationMoving;
+    private long _destinationFrame;
+
+    private void PlayToDestination()
+    {
+        bool moving = _destinationMoving && _destinationDriver != null && !_destinationDriver.IsDone;
+        if (moving || !Node.ActiveInHierarchy)
+        {
+            StartRoutine(ScaleToDestination());
+            return;
+        }
+        _destinationMoving = false;
+        if (!BeginDestination(_destination) || !StepDestination(_destination)) return;
+        _destinationMoving = _destinationRequested = true;
+        _destinationFrame = Context.Clock.FrameCount;
+        StartDestinationDriver();
+    }
+
+    private void StartDestinationDriver()
+    {
+        if (_destinationDriver == null || _destinationDriver.IsDone) _destinationDriver = StartRoutine(DestinationDriver());
+    }
+
+    private IEnumerator DestinationDriver()
+    {
+        _untilDestination ??= new WaitUntil(() => _destinationRequested);
+        while (true)
+        {
+            if (!_destinationRequested)
+            {
+                yield return _untilDestination;
+                continue;
+            }
+            _destinationRequested = false;
+            // The play itself showed this frame's scale.
+            if (Context.Clock.FrameCount == _destinationFrame) yield return null;
+            while (StepDestination(_destination)) yield return null;
+            _destinationMoving = false;
+        }
+    }
+
+    private bool BeginDestination(DestinationRun run)
+    {
         var target = AnimateScaleTarget;
         float duration = FeedbackDuration;
-        if (target == null || AnimateScaleX == null || AnimateScaleY == null || AnimateScaleZ == null || duration == 0f) yield break;
+        if (target == null || AnimateScaleX == null || AnimateScaleY == null || AnimateScaleZ == null || duration == 0f) return false;
         InitialScale = NewScale = target.LocalScale;
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration)
+        run.Target = target;
+        run.X = AnimateScaleX;
+        run.Y = AnimateScaleY;
+        run.Z = AnimateScaleZ;
+        run.Duration = duration;
+        run.Forward = NormalPlayDirection;
+        run.Journey = run.Forward ? 0f : duration;
+        return true;
+    }
+
+    /// <summary>One frame of a move: true while it goes on; false once it has set its final scale (or its target is gone).</summary>
+    private bool StepDestination(DestinationRun run)
+    {
+        var target = run.Target;
+        if (run.Journey >= 0f && run.Journey <= run.Duration)
         {
-            float p = Mathx.Clamp01(journey / duration);
-            if (target.Node.IsDestroyed) yield break;
-            float x = AnimateX ? Remap(InitialScale.X + (DestinationScale.X - InitialScale.X) * (AnimateScaleX.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.X;
-            float y = AnimateY ? Remap(InitialScale.Y + (DestinationScale.Y - InitialScale.Y) * (AnimateScaleY.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Y;
-            float z = AnimateZ ? Remap(InitialScale.Z + (DestinationScale.Z - InitialScale.Z) * (AnimateScaleZ.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Z;
+            float p = Mathx.Clamp01(run.Journey / run.Duration);
+            if (target.Node.IsDestroyed) return false;
+            float x = AnimateX ? Remap(InitialScale.X + (DestinationScale.X - InitialScale.X) * (run.X.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.X;
+            float y = AnimateY ? Remap(InitialScale.Y + (DestinationScale.Y - InitialScale.Y) * (run.Y.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Y;
+            float z = AnimateZ ? Remap(InitialScale.Z + (DestinationScale.Z - InitialScale.Z) * (run.Z.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Z;
             NewScale = new Vector3(x, y, z);
             target.LocalScale = NewScale;
-            journey += forward ? FrameTime : -FrameTime;
-            yield return null;
+            run.Journey += run.Forward ? FrameTime : -FrameTime;
+            return true;
         }
-        if (!target.Node.IsDestroyed) target.LocalScale = forward ? DestinationScale : InitialScale;
+        if (!target.Node.IsDestroyed) target.LocalScale = run.Forward ? DestinationScale : InitialScale;
+        return false;
     }
 
     private float FrameTime => TimeScale == TimeScales.Unscaled ? Context.Clock.UnscaledDeltaTime : FeedbackDeltaTime;
