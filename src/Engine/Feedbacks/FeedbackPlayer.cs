@@ -191,11 +191,11 @@ public class FeedbackPlayer : Behaviour
 
     protected internal override void Start()
     {
+        if (InitializationMode == FeedbackInitializationMode.Start && !IsInitialized) Initialize(Owner);
         // Set up by now, a level's steps start what they keep between plays before the run begins.
         if (Context.App.IsLoading)
             foreach (var s in Steps)
                 if (s != null && !s.IsDestroyed) s.Warm();
-        if (InitializationMode == FeedbackInitializationMode.Start && !IsInitialized) Initialize(Owner);
         if (PlayOnStart) Play();
     }
 

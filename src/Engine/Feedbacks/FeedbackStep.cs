@@ -218,7 +218,9 @@ public abstract class FeedbackStep : Behaviour
 
     private bool TryKeptDelays(Component host, Vector3 position, float intensity, int plays)
     {
-        if (_keptArmed || _kept == null || _kept.IsDone || _kept.Owner != host || host.InDormantTree) return false;
+        if (_keptArmed || host.InDormantTree) return false;
+        // Not made while the level loaded (its player was switched off then): made now, kept from here on.
+        StartKeptDelays(host);
         _keptPosition = position;
         _keptIntensity = intensity;
         _keptPlays = plays;

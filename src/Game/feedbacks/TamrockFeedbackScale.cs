@@ -58,7 +58,7 @@ public class TamrockFeedbackScale : FeedbackStep
     private readonly ScaleRun _run = new();
     private Routine? _driver;
     private WaitUntil? _untilRequested;
-    private bool _requested;
+    private bool _requested, _popRunning, _additiveRun;
     private long _requestFrame;
 
     private static AnimationCurve DefaultCurve() => AnimationCurve.FromPoints((0f, 0f), (0.3f, 1.5f), (1f, 0f));
@@ -91,6 +91,18 @@ public class TamrockFeedbackScale : FeedbackStep
         float zero = RemapCurveZero * k, one = RemapCurveOne * k;
         if (AllowAdditivePlays)
         {
+            // A stacking pop played while the kept routine is free runs on it; one more on top gets its own.
+            bool keptFree = !_popRunning || _driver == null || _driver.IsDone;
+            if (keptFree && Node.ActiveInHierarchy)
+            {
+                if (!Prepare(_run, AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one) || !Tick(_run))
+                {
+                    _coroutine = null;
+                    return;
+                }
+                RunOnDriver(additive: true);
+                return;
+            }
             var routine = StartRoutine(AnimateScale(AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one));
             // A routine that had nothing to do has ended already and must not leave the step blocked.
             _coroutine = routine.IsDone ? null : routine;
@@ -99,17 +111,23 @@ public class TamrockFeedbackScale : FeedbackStep
         if (_coroutine != null) return;
         if (!Prepare(_run, AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one)) return;
         if (!Tick(_run)) return;
-        _requested = true;
+        RunOnDriver(additive: false);
+    }
+
+    private void RunOnDriver(bool additive)
+    {
+        _requested = _popRunning = true;
+        _additiveRun = additive;
         _requestFrame = Context.Clock.FrameCount;
         StartDriver();
         _coroutine = _driver;
     }
 
-    // The usual pop and the move to the destination keep a routine; stacking pops start their own.
+    // The pop and the move to the destination each keep a routine.
     protected override void WarmUp()
     {
         if (Mode == Modes.ToDestination) StartDestinationDriver();
-        else if (!AllowAdditivePlays) StartDriver();
+        else StartDriver();
     }
 
     private void StartDriver()
@@ -131,7 +149,9 @@ public class TamrockFeedbackScale : FeedbackStep
             // The play itself showed this frame's scale.
             if (Context.Clock.FrameCount == _requestFrame) yield return null;
             while (Tick(_run)) yield return null;
-            if (_coroutine == _driver) _coroutine = null;
+            // A stacking pop clears the handle as its own routine would; the usual one only its own handle.
+            if (_additiveRun || _coroutine == _driver) _coroutine = null;
+            _popRunning = false;
         }
     }
 
