@@ -1,5 +1,6 @@
 using Boltrun.Engine;
 using Tamrock.Managers;
+using Tamrock.Plugins.Publisher;
 
 /// <summary>
 /// Bytes allocated in steady play: one game, as a player's process runs it, plays the authored levels in order
@@ -13,6 +14,10 @@ internal static class SteadyBench
         const int levels = 6;
         Console.WriteLine($"== steady: the first {levels} levels played in one game by the pilot; bytes allocated per steady frame");
         using var host = Bench.Boot(0, out _);
+        // The shipped publisher client, as a player's game reports (the boot's recorder keeps every report).
+        Publisher.Use(host.Context, new FilePublisherClient(host.Context.Storage, host.Context.Log));
+        // BOLTRUN_STEADY_FRAMES=1 lists every steady frame that allocated, to find the events behind them.
+        bool list = Environment.GetEnvironmentVariable("BOLTRUN_STEADY_FRAMES") == "1";
         long bytes = 0, laterBytes = 0;
         int frames = 0, laterFrames = 0;
         while (GameManager.m_CurrentLevelIndex < levels)
@@ -26,6 +31,7 @@ internal static class SteadyBench
                 host.Step();
                 long used = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (!Bench.Playing() || host.Context.App.IsLoading) continue;
+                if (list && used > 0) Console.WriteLine($"      level {level}, steady frame {levelFrames} (frame {host.Context.Clock.FrameCount}): {used} B");
                 levelBytes += used;
                 levelFrames++;
             }

@@ -27,16 +27,19 @@ public static class BenchPlay
         Directory.CreateDirectory(folder);
         try
         {
-            var run = options with { Frames = WarmupFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };
-            using var host = new DesktopHost(run, folder, Array.Empty<string>()) { RecordFrameTimes = true, WarmupFrames = WarmupFrames };
+            // The frames are counted from the first one of the run under way: the start screens before it are
+            // menus, not play (and the first frames run code the runtime has not optimised yet).
+            var run = options with { Frames = WarmupFrames + DesktopHost.MeasureWaitFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };
+            using var host = new DesktopHost(run, folder, Array.Empty<string>()) { RecordFrameTimes = true, WarmupFrames = WarmupFrames, MeasuredFrames = frames };
             host.SteadyProbe = () => !host.Context.App.IsLoading && Tamrock.Managers.GameManager.Instance?.m_State == Tamrock.Managers.GameManager.State.Playing;
+            host.MeasureFrom = host.SteadyProbe;
             int code = host.Run((ctx, h) =>
             {
                 Tamrock.Game.AutoplayPilot.Attach(h);
                 GameEntry.Start(ctx, h.Args);
                 return true;
             });
-            Print(run, host, frames);
+            Print(run, host);
             WriteTable(host, Environment.GetEnvironmentVariable("BOLTRUN_BENCH_TABLE"));
             return code;
         }
@@ -78,7 +81,7 @@ public static class BenchPlay
         }
     }
 
-    private static void Print(DesktopOptions run, DesktopHost host, int frames)
+    private static void Print(DesktopOptions run, DesktopHost host)
     {
         var stats = FrameStats.Of(host.FrameTimes);
         var submit = FrameStats.Of(host.SubmitTimes);
@@ -86,7 +89,7 @@ public static class BenchPlay
         var (goalMedian, goalP99) = GoalsFor(run.Width, run.Height);
         string medianGoal = double.IsNaN(goalMedian) ? "" : string.Create(CultureInfo.InvariantCulture, $" (goal <= {goalMedian:0.0} ms)");
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {frames} frames under the pilot, seed {BenchSeed}, {(string.IsNullOrEmpty(run.DataDir) ? "fresh save" : "the save in " + run.DataDir)}:"));
+        Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {host.FrameTimes.Count} frames of play under the pilot (from the start of the run), seed {BenchSeed}, {(string.IsNullOrEmpty(run.DataDir) ? "fresh save" : "the save in " + run.DataDir)}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
         var passes = new System.Text.StringBuilder("  passes (median ms):");

@@ -52,6 +52,16 @@ public sealed class DesktopHost : Host
     /// <summary>Frames to run before <see cref="FrameTimes"/> starts recording.</summary>
     public int WarmupFrames { get; set; }
 
+    /// <summary>
+    /// When set, recording starts at the first frame from <see cref="WarmupFrames"/> on where this holds (a
+    /// benchmark of play then leaves out the menus before it), or after <see cref="MeasureWaitFrames"/> more at the latest.
+    /// </summary>
+    public Func<bool>? MeasureFrom { get; set; }
+    public const int MeasureWaitFrames = 3000;
+
+    /// <summary>When above 0, the run quits once this many frames have been recorded.</summary>
+    public int MeasuredFrames { get; set; }
+
     public long AllocatedBytesWhileRecording { get; private set; }
 
     /// <summary>Per measured frame: bytes allocated, and whether <see cref="SteadyProbe"/> called it steady play.</summary>
@@ -183,6 +193,7 @@ public sealed class DesktopHost : Host
         int frames = _options.Frames;
         long allocStart = 0;
         int gcStart = 0;
+        bool measuring = false;
         while (!ctx.App.HasQuit)
         {
             var input = _input!;
@@ -204,8 +215,10 @@ public sealed class DesktopHost : Host
             UpdateViewport();
             UpdateFrameCap(!uncapped && !ctx.App.IsLoading);
 
-            if (RecordFrameTimes && frame == WarmupFrames)
+            if (RecordFrameTimes && !measuring && frame >= WarmupFrames
+                && (MeasureFrom == null || MeasureFrom() || frame >= WarmupFrames + MeasureWaitFrames))
             {
+                measuring = true;
                 FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
                 SubmitTimes.Capacity = FrameTimes.Capacity;
                 PresentTimes.Capacity = FrameTimes.Capacity;
@@ -233,7 +246,7 @@ public sealed class DesktopHost : Host
             _recorder?.Capture(dt, ctx);
             _audio?.Pump();
             double now = clock.Elapsed.TotalSeconds;
-            if (RecordFrameTimes && frame >= WarmupFrames)
+            if (measuring)
             {
                 FrameTimes.Add(now - before);
                 SubmitTimes.Add(_renderer!.LastSubmitSeconds);
@@ -248,7 +261,7 @@ public sealed class DesktopHost : Host
             dt = (float)(now - last);
             last = now;
             frame++;
-            if (frames > 0 && frame >= frames)
+            if ((frames > 0 && frame >= frames) || (measuring && MeasuredFrames > 0 && FrameTimes.Count >= MeasuredFrames))
             {
                 ctx.App.Quit();
                 PerformQuit();

@@ -120,7 +120,7 @@ public class FeedbackPlayer : Behaviour
         }
         _endsAt = float.IsInfinity(total) ? double.PositiveInfinity : Now + total;
         IsPlaying = true;
-        if (_watcher == null || _watcher.IsDone) _watcher = StartRoutine(Watch());
+        StartWatcher();
         Played.Invoke();
     }
 
@@ -130,6 +130,11 @@ public class FeedbackPlayer : Behaviour
     {
         if (s == null || s.IsDestroyed) return;
         s.Play(position, intensity);
+    }
+
+    private void StartWatcher()
+    {
+        if (_watcher == null || _watcher.IsDone) _watcher = StartRoutine(Watch());
     }
 
     private IEnumerator Watch()
@@ -179,12 +184,18 @@ public class FeedbackPlayer : Behaviour
 
     protected internal override void OnEnable()
     {
+        // A player built while a level loads starts its watcher now rather than on its first play in the run.
+        if (Context.App.IsLoading) StartWatcher();
         if (PlayOnEnable) Play();
     }
 
     protected internal override void Start()
     {
         if (InitializationMode == FeedbackInitializationMode.Start && !IsInitialized) Initialize(Owner);
+        // Set up by now, a level's steps start what they keep between plays before the run begins.
+        if (Context.App.IsLoading)
+            foreach (var s in Steps)
+                if (s != null && !s.IsDestroyed) s.Warm();
         if (PlayOnStart) Play();
     }
 

@@ -139,7 +139,7 @@ public abstract class FeedbackStep : Behaviour
             return;
         }
         _pending.RemoveAll(static r => r.IsDone);
-        _pending.Add(host.StartRoutine(DelayedPlays(position, intensity, plays)));
+        if (!TryKeptDelays(host, position, intensity, plays)) _pending.Add(host.StartRoutine(DelayedPlays(position, intensity, plays)));
     }
 
     public virtual void Stop(Vector3 position, float intensity = 1f)
@@ -159,6 +159,23 @@ public abstract class FeedbackStep : Behaviour
 
     // Hooks
 
+    /// <summary>
+    /// Starts what the step keeps between plays (its long-lived routine); its player calls it while a level
+    /// loads, so the step's first play in the run allocates nothing.
+    /// </summary>
+    protected virtual void WarmUp() { }
+
+    internal void Warm()
+    {
+        if (!IsActiveAndEnabled) return;
+        WarmUp();
+        if (Timing.InitialDelay > 0f || Timing.RepeatForever || Timing.NumberOfRepeats > 0)
+        {
+            var host = RoutineHost();
+            if (host != null && !host.InDormantTree) StartKeptDelays(host);
+        }
+    }
+
     protected virtual void CustomInitialization(Node owner) { }
     protected abstract void CustomPlayFeedback(Vector3 position, float intensity);
     protected virtual void CustomStopFeedback(Vector3 position, float intensity) { }
@@ -177,6 +194,72 @@ public abstract class FeedbackStep : Behaviour
         foreach (var r in _pending)
             if (!r.IsDone) r.Owner.StopRoutine(r);
         _pending.Clear();
+        // The kept routine ends mid-sequence as a delayed play's own routine would; the next one starts it again.
+        if (_keptArmed && _kept != null && !_kept.IsDone) _kept.Owner.StopRoutine(_kept);
+        _keptArmed = false;
+    }
+
+    // A delayed play waits on one kept routine of its host while no other waits on it (a pick-up's delayed
+    // switch-off on every coin allocates nothing); one made while it is busy gets a routine of its own, as
+    // before. The kept routine keeps the timing of a routine started at the play: the delay counts from then.
+    private Routine? _kept;
+    private WaitUntil? _untilKeptArmed;
+    private bool _keptArmed;
+    private Vector3 _keptPosition;
+    private float _keptIntensity, _keptFirstWait;
+    private int _keptPlays, _keptDone;
+    private double _keptFrom;
+
+    private void StartKeptDelays(Component host)
+    {
+        if (_kept == null || _kept.IsDone || _kept.Owner != host) _kept = host.StartRoutine(KeptDelays());
+        Wait(0f); // its wait, made now too
+    }
+
+    private bool TryKeptDelays(Component host, Vector3 position, float intensity, int plays)
+    {
+        if (_keptArmed || host.InDormantTree) return false;
+        // Not made while the level loaded (its player was switched off then): made now, kept from here on.
+        StartKeptDelays(host);
+        _keptPosition = position;
+        _keptIntensity = intensity;
+        _keptPlays = plays;
+        _keptDone = 0;
+        if (Timing.InitialDelay > 0f) _keptFirstWait = Timing.InitialDelay;
+        else
+        {
+            // As a routine started now would, the first play happens at once.
+            SafePlay(position, intensity);
+            _keptDone = 1;
+            if (plays <= 1) return true;
+            _keptFirstWait = MathF.Max(0f, FeedbackDuration) + MathF.Max(0f, Timing.DelayBetweenRepeats);
+        }
+        _keptFrom = Timing.TimeScale != FeedbackTimeScale.Unscaled ? Context.Clock.TimeAsDouble : Context.Clock.UnscaledTimeAsDouble;
+        _keptArmed = true;
+        return true;
+    }
+
+    private IEnumerator KeptDelays()
+    {
+        _untilKeptArmed ??= new WaitUntil(() => _keptArmed);
+        while (true)
+        {
+            if (!_keptArmed)
+            {
+                yield return _untilKeptArmed;
+                continue;
+            }
+            // What is left of the first wait, counted from the play (woken in the play's frame, all of it).
+            double now = Timing.TimeScale != FeedbackTimeScale.Unscaled ? Context.Clock.TimeAsDouble : Context.Clock.UnscaledTimeAsDouble;
+            float left = (float)(_keptFrom + _keptFirstWait - now);
+            if (left > 1e-7f) yield return Wait(left);
+            for (int i = _keptDone; i < _keptPlays && _keptArmed; i++)
+            {
+                SafePlay(_keptPosition, _keptIntensity);
+                if (i + 1 < _keptPlays) yield return Wait(MathF.Max(0f, FeedbackDuration) + MathF.Max(0f, Timing.DelayBetweenRepeats));
+            }
+            _keptArmed = false;
+        }
     }
 
     private IEnumerator DelayedPlays(Vector3 position, float intensity, int plays)

@@ -55,7 +55,14 @@ public abstract class TweenStep : FeedbackStep
         _journey = _forward ? 0f : _duration;
         _running = true;
         Tick();
-        if (_running && (_driver == null || _driver.IsDone)) _driver = StartRoutine(Drive());
+        if (_running) StartDriver();
+    }
+
+    protected override void WarmUp() => StartDriver();
+
+    private void StartDriver()
+    {
+        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Drive());
     }
 
     private IEnumerator Drive()

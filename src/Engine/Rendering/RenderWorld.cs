@@ -3,7 +3,7 @@ namespace Boltrun.Engine;
 /// <summary>What there is to draw: enabled renderers, lights and cameras, plus the scene-wide settings.</summary>
 public sealed class RenderWorld
 {
-    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<MeshRenderer> _renderers = new(4096); // a busy level's renderers with its pools and effects
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<Type, System.Collections.IList> _extra = new();

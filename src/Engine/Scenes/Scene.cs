@@ -18,6 +18,9 @@ public sealed class Scene
     public IReadOnlyList<Node> RootNodes => RootList;
     public int RootCount => RootList.Count;
 
+    /// <summary>Makes room for this many more root nodes, so nodes let loose in play (debris, flying pieces) do not grow the list then.</summary>
+    public void ReserveRoots(int more) => RootList.EnsureCapacity(RootList.Count + more);
+
     public override string ToString() => $"Scene({Name})";
 }
 

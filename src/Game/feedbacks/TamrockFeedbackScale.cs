@@ -58,7 +58,7 @@ public class TamrockFeedbackScale : FeedbackStep
     private readonly ScaleRun _run = new();
     private Routine? _driver;
     private WaitUntil? _untilRequested;
-    private bool _requested;
+    private bool _requested, _popRunning, _additiveRun;
     private long _requestFrame;
 
     private static AnimationCurve DefaultCurve() => AnimationCurve.FromPoints((0f, 0f), (0.3f, 1.5f), (1f, 0f));
@@ -85,12 +85,24 @@ public class TamrockFeedbackScale : FeedbackStep
         float k = Timing.ConstantIntensity ? 1f : intensity;
         if (Mode == Modes.ToDestination)
         {
-            if (AllowAdditivePlays || _coroutine == null) StartRoutine(ScaleToDestination());
+            if (AllowAdditivePlays || _coroutine == null) PlayToDestination();
             return;
         }
         float zero = RemapCurveZero * k, one = RemapCurveOne * k;
         if (AllowAdditivePlays)
         {
+            // A stacking pop played while the kept routine is free runs on it; one more on top gets its own.
+            bool keptFree = !_popRunning || _driver == null || _driver.IsDone;
+            if (keptFree && Node.ActiveInHierarchy)
+            {
+                if (!Prepare(_run, AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one) || !Tick(_run))
+                {
+                    _coroutine = null;
+                    return;
+                }
+                RunOnDriver(additive: true);
+                return;
+            }
             var routine = StartRoutine(AnimateScale(AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one));
             // A routine that had nothing to do has ended already and must not leave the step blocked.
             _coroutine = routine.IsDone ? null : routine;
@@ -99,10 +111,28 @@ public class TamrockFeedbackScale : FeedbackStep
         if (_coroutine != null) return;
         if (!Prepare(_run, AnimateScaleTarget, FeedbackDuration, AnimateScaleX, AnimateScaleY, AnimateScaleZ, zero, one)) return;
         if (!Tick(_run)) return;
-        _requested = true;
+        RunOnDriver(additive: false);
+    }
+
+    private void RunOnDriver(bool additive)
+    {
+        _requested = _popRunning = true;
+        _additiveRun = additive;
         _requestFrame = Context.Clock.FrameCount;
-        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Driver());
+        StartDriver();
         _coroutine = _driver;
+    }
+
+    // The pop and the move to the destination each keep a routine.
+    protected override void WarmUp()
+    {
+        if (Mode == Modes.ToDestination) StartDestinationDriver();
+        else StartDriver();
+    }
+
+    private void StartDriver()
+    {
+        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Driver());
     }
 
     private IEnumerator Driver()
@@ -119,7 +149,9 @@ public class TamrockFeedbackScale : FeedbackStep
             // The play itself showed this frame's scale.
             if (Context.Clock.FrameCount == _requestFrame) yield return null;
             while (Tick(_run)) yield return null;
-            if (_coroutine == _driver) _coroutine = null;
+            // A stacking pop clears the handle as its own routine would; the usual one only its own handle.
+            if (_additiveRun || _coroutine == _driver) _coroutine = null;
+            _popRunning = false;
         }
     }
 
@@ -182,25 +214,100 @@ public class TamrockFeedbackScale : FeedbackStep
 
     public virtual IEnumerator ScaleToDestination()
     {
+        var run = new DestinationRun();
+        if (!BeginDestination(run)) yield break;
+        while (StepDestination(run)) yield return null;
+    }
+
+    /// <summary>One move to the destination scale: what it scales and how far it has come.</summary>
+    private sealed class DestinationRun
+    {
+        public Transform Target = null!;
+        public AnimationCurve X = null!, Y = null!, Z = null!;
+        public float Duration, Journey;
+        public bool Forward;
+    }
+
+    // A move played while none runs goes on one kept routine, as the usual pop does (a coin's pop-away on every
+    // pick-up allocates nothing); one played while another still moves starts a routine of its own, as before.
+    private readonly DestinationRun _destination = new();
+    private Routine? _destinationDriver;
+    private WaitUntil? _untilDestination;
+    private bool _destinationRequested, _destinationMoving;
+    private long _destinationFrame;
+
+    private void PlayToDestination()
+    {
+        bool moving = _destinationMoving && _destinationDriver != null && !_destinationDriver.IsDone;
+        if (moving || !Node.ActiveInHierarchy)
+        {
+            StartRoutine(ScaleToDestination());
+            return;
+        }
+        _destinationMoving = false;
+        if (!BeginDestination(_destination) || !StepDestination(_destination)) return;
+        _destinationMoving = _destinationRequested = true;
+        _destinationFrame = Context.Clock.FrameCount;
+        StartDestinationDriver();
+    }
+
+    private void StartDestinationDriver()
+    {
+        if (_destinationDriver == null || _destinationDriver.IsDone) _destinationDriver = StartRoutine(DestinationDriver());
+    }
+
+    private IEnumerator DestinationDriver()
+    {
+        _untilDestination ??= new WaitUntil(() => _destinationRequested);
+        while (true)
+        {
+            if (!_destinationRequested)
+            {
+                yield return _untilDestination;
+                continue;
+            }
+            _destinationRequested = false;
+            // The play itself showed this frame's scale.
+            if (Context.Clock.FrameCount == _destinationFrame) yield return null;
+            while (StepDestination(_destination)) yield return null;
+            _destinationMoving = false;
+        }
+    }
+
+    private bool BeginDestination(DestinationRun run)
+    {
         var target = AnimateScaleTarget;
         float duration = FeedbackDuration;
-        if (target == null || AnimateScaleX == null || AnimateScaleY == null || AnimateScaleZ == null || duration == 0f) yield break;
+        if (target == null || AnimateScaleX == null || AnimateScaleY == null || AnimateScaleZ == null || duration == 0f) return false;
         InitialScale = NewScale = target.LocalScale;
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration)
+        run.Target = target;
+        run.X = AnimateScaleX;
+        run.Y = AnimateScaleY;
+        run.Z = AnimateScaleZ;
+        run.Duration = duration;
+        run.Forward = NormalPlayDirection;
+        run.Journey = run.Forward ? 0f : duration;
+        return true;
+    }
+
+    /// <summary>One frame of a move: true while it goes on; false once it has set its final scale (or its target is gone).</summary>
+    private bool StepDestination(DestinationRun run)
+    {
+        var target = run.Target;
+        if (run.Journey >= 0f && run.Journey <= run.Duration)
         {
-            float p = Mathx.Clamp01(journey / duration);
-            if (target.Node.IsDestroyed) yield break;
-            float x = AnimateX ? Remap(InitialScale.X + (DestinationScale.X - InitialScale.X) * (AnimateScaleX.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.X;
-            float y = AnimateY ? Remap(InitialScale.Y + (DestinationScale.Y - InitialScale.Y) * (AnimateScaleY.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Y;
-            float z = AnimateZ ? Remap(InitialScale.Z + (DestinationScale.Z - InitialScale.Z) * (AnimateScaleZ.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Z;
+            float p = Mathx.Clamp01(run.Journey / run.Duration);
+            if (target.Node.IsDestroyed) return false;
+            float x = AnimateX ? Remap(InitialScale.X + (DestinationScale.X - InitialScale.X) * (run.X.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.X;
+            float y = AnimateY ? Remap(InitialScale.Y + (DestinationScale.Y - InitialScale.Y) * (run.Y.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Y;
+            float z = AnimateZ ? Remap(InitialScale.Z + (DestinationScale.Z - InitialScale.Z) * (run.Z.Evaluate(p) + Offset), RemapCurveZero, RemapCurveOne) : InitialScale.Z;
             NewScale = new Vector3(x, y, z);
             target.LocalScale = NewScale;
-            journey += forward ? FrameTime : -FrameTime;
-            yield return null;
+            run.Journey += run.Forward ? FrameTime : -FrameTime;
+            return true;
         }
-        if (!target.Node.IsDestroyed) target.LocalScale = forward ? DestinationScale : InitialScale;
+        if (!target.Node.IsDestroyed) target.LocalScale = run.Forward ? DestinationScale : InitialScale;
+        return false;
     }
 
     private float FrameTime => TimeScale == TimeScales.Unscaled ? Context.Clock.UnscaledDeltaTime : FeedbackDeltaTime;

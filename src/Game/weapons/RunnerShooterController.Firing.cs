@@ -159,6 +159,9 @@ public partial class RunnerShooterController
         _changeWeapon = StartRoutine(IE_ChangeWeapon(stage));
     }
 
+    private Dictionary<string, object>? _changeParameters;
+    private WaitSeconds? _changePause;
+
     public IEnumerator IE_ChangeWeapon(EvolveData evolveData)
     {
         m_AllowShoot = false;
@@ -195,9 +198,12 @@ public partial class RunnerShooterController
             if (currentShooterIndex >= 0 && currentShooterIndex < m_OtherGuns.Count) m_OtherGuns[currentShooterIndex]?.SetActive(true);
         }
 
-        EventManager.TriggerEvent(GameEvents.OnChangeWeapon, new Dictionary<string, object> { [EventKeys.Shooter] = evolveData.m_Shooter! });
+        // One parameter set and one wait serve every change of weapon in the run.
+        var parameters = _changeParameters ??= new Dictionary<string, object>(1);
+        parameters[EventKeys.Shooter] = evolveData.m_Shooter!;
+        EventManager.TriggerEvent(GameEvents.OnChangeWeapon, parameters);
 
-        yield return new WaitSeconds(ChangeWeaponPause);
+        yield return _changePause ??= new WaitSeconds(ChangeWeaponPause);
         m_AllowShoot = true;
         _changeWeapon = null;
     }

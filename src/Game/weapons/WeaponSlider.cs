@@ -1,4 +1,3 @@
-using System.Globalization;
 using Boltrun.Engine;
 using Tamrock.Core.Utilities;
 using Tamrock.Managers;
@@ -89,6 +88,6 @@ public class WeaponSlider : Behaviour
         float value = stage.m_TriggerValue * (simSlider ? 100f : 1f);
         if (text == null || value.Equals(shown)) return;
         shown = value;
-        text.Text = value.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberText.Of(value, "");
     }
 }

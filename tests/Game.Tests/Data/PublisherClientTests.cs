@@ -35,6 +35,26 @@ public class PublisherClientTests
     }
 
     [Fact]
+    public void Reports_after_the_first_allocate_nothing_and_each_still_reaches_the_file()
+    {
+        using var t = new TestHost();
+        var client = Client(t);
+        void Burst()
+        {
+            for (int i = 0; i < 20; i++) client.Transaction("ingame_coin", 2, 25, 100 + i, "interacted_collectible");
+        }
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        var lines = File.ReadAllLines(t.Ctx.Storage.PathOf("analytics.jsonl"));
+        Assert.Equal(40, lines.Length);
+        Assert.EndsWith("\"final\":119,\"source\":\"interacted_collectible\"}", lines[^1]);
+    }
+
+    [Fact]
     public void The_report_log_rotates_past_one_mebibyte_and_stays_bounded()
     {
         using var t = new TestHost();

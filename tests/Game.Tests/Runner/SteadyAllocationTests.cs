@@ -2,6 +2,7 @@ using System.Numerics;
 using Boltrun.Engine;
 using Tamrock.Data;
 using Tamrock.Data.Local;
+using Tamrock.Feedbacks;
 using Tamrock.Plugins.Publisher;
 using Tamrock.RunnerGenerator;
 
@@ -65,5 +66,42 @@ public class SteadyAllocationTests
         Assert.Equal(0L, bytes);
         Assert.Equal(coins * 2, rig.InGameCoins);
         Assert.Equal(start + hits * gate.m_IncreaseMultiplier, gate.m_Value, 3);
+    }
+
+    [Fact]
+    public void A_second_level_s_feedbacks_made_while_it_loads_allocate_nothing_on_their_first_play()
+    {
+        using var rig = new TrackRig();
+        var app = rig.Ctx.App;
+
+        // A level's worth: a pick-up's pop-away (a shrink, then a delayed switch-off), a tween, a stacking pop.
+        (long Bytes, Node Coin, FeedbackPlayer[] Players, TamrockFeedbackScale Swell) Level()
+        {
+            app.IsLoading = true;
+            var host = new Node("Pickups");
+            var coin = new Node("Coin", host);
+            var banner = new Node("Banner", host);
+            var stacking = GameFeedbacks.Player(host, "Stacking");
+            var swell = stacking.AddStep<TamrockFeedbackScale>();
+            swell.AnimateScaleTarget = banner.Transform;
+            swell.AllowAdditivePlays = true;
+            FeedbackPlayer[] players = { GameFeedbacks.PopAway(host, coin), TrackFeedbacks.Punch(host, banner.Transform), stacking };
+            rig.Step(2); // their start hooks run while loading
+            app.IsLoading = false;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var p in players) p.Play();
+            rig.StepSeconds(1f);
+            return (GC.GetAllocatedBytesForCurrentThread() - before, coin, players, swell);
+        }
+
+        Level(); // the process's first feedbacks of each kind
+        var (bytes, coin, players, swell) = Level();
+
+        Assert.Equal(0L, bytes);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(Vector3.Zero, coin.Transform.LocalScale);
+        Assert.All(players, p => Assert.False(p.IsPlaying));
+        Assert.False(swell.IsScaling);
     }
 }

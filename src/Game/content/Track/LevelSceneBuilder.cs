@@ -33,7 +33,11 @@ public static class LevelSceneBuilder
             return;
         }
         Build(level, ctx);
+        scene.ReserveRoots(LooseRootsInPlay);
     }
+
+    // Room for the pieces a run lets loose at the scene's root (cubes knocked off blocks, and the like).
+    private const int LooseRootsInPlay = 512;
 
     public static LevelManager Build(LevelData level, EngineContext ctx)
     {

@@ -59,6 +59,7 @@ public static class WeaponHud
         sparkle.StartLifetime = 0.6f;
         sparkle.Duration = 0.1f;
         sparkle.Bursts.Add(new ParticleBurst(0f, 14));
+        sparkle.Reserve(14); // made with the bar, not on the first evolution of a run
         sparkleNode.SetActive(false);
         var emit = pop.AddStep<EventStep>();
         emit.PlayEvents.AddListener(_ =>

@@ -26,7 +26,7 @@ public class DelayedCalls : Behaviour
         public readonly List<DelayedCalls> Scenes = new();
     }
 
-    private Entry[] _entries = new Entry[16];
+    private Entry[] _entries = new Entry[64]; // a burst of coins in flight at once
     private int _count;
     private Routine? _driver;
     private WaitUntil? _untilCalled;
@@ -49,6 +49,16 @@ public class DelayedCalls : Behaviour
         var calls = node.AddComponent<DelayedCalls>();
         list.Add(calls);
         return calls;
+    }
+
+    /// <summary>
+    /// Makes the active scene's calls and starts their routine now (a level does once it is loaded), so the
+    /// first delayed call of its run allocates nothing.
+    /// </summary>
+    public static void Prepare(EngineContext ctx)
+    {
+        var calls = ForActiveScene(ctx);
+        if (calls._driver == null || calls._driver.IsDone) calls._driver = calls.StartRoutine(calls.Drive());
     }
 
     public void Add(float delay, Action action) => Add(delay, action, null, 0, 0);

@@ -155,9 +155,8 @@ public class PlayerData : SingletonAsset<PlayerData>
     private long _coinsInFlight;
     private Action<long, long>? _land;
     private Dictionary<string, object>? _collectParameters;
-    // Coins of a level are mostly worth the same: the boxed amount is kept while it does not change.
-    private object? _boxedAmount;
-    private int _boxedAmountValue;
+    // Each coin value boxed once: a run's pick-ups come in a few values, and one differing from the last must not box again.
+    private readonly Dictionary<int, object> _boxedAmounts = new();
     private static readonly object s_True = true, s_False = false;
     private int _flightGeneration;
     private bool _banked;
@@ -234,12 +233,8 @@ public class PlayerData : SingletonAsset<PlayerData>
         Publisher.Client.Transaction("ingame_coin", LevelNumber, amount, m_Data.m_Currencies.m_Coin.m_Value, source);
         // One parameter set is refilled for every coin: it holds this coin's values until the next one.
         var p = _collectParameters ??= new Dictionary<string, object>(3);
-        if (_boxedAmount == null || _boxedAmountValue != amount)
-        {
-            _boxedAmount = amount;
-            _boxedAmountValue = amount;
-        }
-        p[EventKeys.Amount] = _boxedAmount;
+        if (!_boxedAmounts.TryGetValue(amount, out var boxed)) _boxedAmounts[amount] = boxed = amount;
+        p[EventKeys.Amount] = boxed;
         p[EventKeys.IsUIEffectActive] = isUIEffectActive ? s_True : s_False;
         p[EventKeys.UIEffectStartTransform] = uiEffectStartTransform!;
         EventManager.TriggerEvent(GameEvents.OnCollectMoney, p);

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Boltrun.Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tamrock.Plugins.Publisher;
 
@@ -148,34 +149,44 @@ public sealed class FilePublisherClient : IPublisherClient
     {
         try
         {
-            _path ??= _storage.PathOf(ReportFile);
-            _folder ??= Path.GetDirectoryName(_path)!;
-            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
-            var handle = File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
-            try
+            var handle = _handle ??= Open();
+            long length = RandomAccess.GetLength(handle);
+            if (length > 0 && length + line.Length > MaxReportBytes)
             {
-                long length = RandomAccess.GetLength(handle);
-                if (length > 0 && length + line.Length > MaxReportBytes)
-                {
-                    handle.Dispose();
-                    _storage.MoveAside(ReportFile, RotatedReportFile);
-                    handle = File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
-                    length = RandomAccess.GetLength(handle);
-                }
-                RandomAccess.Write(handle, line, length);
+                Close();
+                _storage.MoveAside(ReportFile, RotatedReportFile);
+                handle = _handle = Open();
+                length = RandomAccess.GetLength(handle);
             }
-            finally
-            {
-                handle.Dispose();
-            }
+            RandomAccess.Write(handle, line, length);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Close();
             // One line per outage, not one per report.
             if (!_writeFailed) _log.Error($"[Publisher] Could not write '{ReportFile}': {e.Message}. Reports are dropped until it works again.");
             _writeFailed = true;
         }
+    }
+
+    // The log stays open between reports (opening it for each made a handle per coin picked up); a failed
+    // write closes it, and the next report opens it afresh.
+    private SafeFileHandle? _handle;
+
+    private SafeFileHandle Open()
+    {
+        _path ??= _storage.PathOf(ReportFile);
+        _folder ??= Path.GetDirectoryName(_path)!;
+        if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+        return File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    /// <summary>Closes the report log (the game does when it quits); a later report opens it again.</summary>
+    public void Close()
+    {
+        _handle?.Dispose();
+        _handle = null;
     }
 
     public override string ToString() => $"{nameof(FilePublisherClient)}({_storage.Folder})";

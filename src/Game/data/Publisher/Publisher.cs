@@ -23,8 +23,15 @@ public static class Publisher
             var ctx = EngineContext.CurrentOrNull;
             if (ctx == null) return s_Silent;
             var slot = ctx.GetOrAddService(static () => new Slot());
-            return slot.client ??= new FilePublisherClient(ctx.Storage, ctx.Log);
+            return slot.client ??= FileClient(ctx);
         }
+    }
+
+    private static FilePublisherClient FileClient(EngineContext ctx)
+    {
+        var client = new FilePublisherClient(ctx.Storage, ctx.Log);
+        ctx.App.Quitting += client.Close;
+        return client;
     }
 
     /// <summary>Installs a client for one host (tests install a <see cref="PublisherRecorder"/>).</summary>

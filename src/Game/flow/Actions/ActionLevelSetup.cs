@@ -2,6 +2,7 @@ using System.Collections;
 using Boltrun.Engine;
 using Tamrock.Core;
 using Tamrock.Core.LevelLoop;
+using Tamrock.Core.Utilities;
 using Tamrock.Managers;
 
 namespace Tamrock.LevelLoop;
@@ -30,7 +31,11 @@ public class ActionLevelSetup : StateAction
             yield return null;
         }
         gm.m_LevelLoadProgression = op.Progress;
-        if (op.Scene != null && op.Scene.IsLoaded) scenes.SetActiveScene(op.Scene);
+        if (op.Scene != null && op.Scene.IsLoaded)
+        {
+            scenes.SetActiveScene(op.Scene);
+            DelayedCalls.Prepare(EngineContext.Current);
+        }
     }
 
     /// <summary>

@@ -31,6 +31,8 @@ public class CollectibleSoldierCard : Interactable
     protected override void Start()
     {
         base.Start();
+        _toPush.EnsureCapacity(Math.Max(0, m_MaxSoldier));
+        _scripts.EnsureCapacity(16);
         UpdateElements();
         Customize();
     }
@@ -38,8 +40,19 @@ public class CollectibleSoldierCard : Interactable
     public void UpdateElements()
     {
         int count = Count;
-        if (m_InfoText != null) m_InfoText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + m_MaxSoldier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_InfoText != null) m_InfoText.Text = CountText(count, m_MaxSoldier, m_InfoText.Text);
         Fill(m_MaxSoldier == 0 ? (count > 0 ? 1f : 0f) : Mathx.Clamp01((float)count / m_MaxSoldier));
+    }
+
+    // "3/5", written in place and kept, so a hit that counts makes no new text.
+    private static string CountText(int count, int max, string? current)
+    {
+        Span<char> text = stackalloc char[24];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!count.TryFormat(text, out int a, default, inv)) return count.ToString(inv) + "/" + max.ToString(inv);
+        text[a++] = '/';
+        if (!max.TryFormat(text[a..], out int b, default, inv)) return count.ToString(inv) + "/" + max.ToString(inv);
+        return NumberText.Kept(text[..(a + b)], current);
     }
 
     public void Customize()
@@ -108,6 +121,12 @@ public class CollectibleSoldierCard : Interactable
         }
     }
 
+    // Kept for the spawn: its wait, the soldiers waiting for their push, and the call that pushes one.
+    private WaitSeconds? _spawnWait;
+    private readonly List<Node> _toPush = new();
+    private Action<long, long>? _push;
+    private readonly List<Behaviour> _scripts = new();
+
     public IEnumerator IEStartSoldierSpawn()
     {
         for (int i = 0; i < Count; i++)
@@ -115,7 +134,7 @@ public class CollectibleSoldierCard : Interactable
             var soldier = m_SoldierPooler?.GetPooledObject(0);
             if (soldier != null)
             {
-                SwitchOffScripts(soldier);
+                SwitchOffScripts(soldier, _scripts);
                 var st = soldier.Transform;
                 st.Position = Transform.Position;
                 st.LocalRotation = Quaternion.Identity;
@@ -125,22 +144,30 @@ public class CollectibleSoldierCard : Interactable
                 box.Size = SoldierColliderSize;
                 var body = soldier.AddComponent<Body>();
                 body.Constraints = BodyConstraints.FreezeRotation;
-                var pushed = soldier;
-                Utilities.DelayedCall(0.35f, () =>
-                {
-                    if (pushed.IsDestroyed) return;
-                    pushed.AddComponent<ConstantForce>().Force = SoldierPush;
-                });
+                _toPush.Add(soldier);
+                Utilities.DelayedCall(0.35f, _push ??= Push, _toPush.Count - 1, 0);
             }
-            yield return new WaitSeconds(m_PerSoldierSpawnDelay);
+            _spawnWait ??= new WaitSeconds(0f);
+            _spawnWait.Seconds = m_PerSoldierSpawnDelay;
+            yield return _spawnWait;
         }
     }
 
+    private void Push(long index, long _)
+    {
+        var pushed = _toPush[(int)index];
+        if (pushed.IsDestroyed) return;
+        pushed.AddComponent<ConstantForce>().Force = SoldierPush;
+    }
+
     // The soldier's own game behaviour stays off: once released it is only pushed along by physics.
-    private static void SwitchOffScripts(Node soldier)
+    private static void SwitchOffScripts(Node soldier, List<Behaviour> scripts)
     {
         var gameAssembly = typeof(CollectibleSoldierCard).Assembly;
-        foreach (var b in soldier.GetComponentsInChildren<Behaviour>(true))
+        scripts.Clear();
+        soldier.GetComponentsInChildren(scripts, true);
+        foreach (var b in scripts)
             if (b.GetType().Assembly == gameAssembly) b.Enabled = false;
+        scripts.Clear();
     }
 }

@@ -24,9 +24,21 @@ public class ObstacleGateLock : Obstacle
         {
             var plate = m_Plates[i];
             if (plate == null) continue;
-            if (i + 1 <= hits) tempList.Add(plate);
+            if (i + 1 <= hits)
+            {
+                tempList.Add(plate);
+                MakeFallable(plate.Node);
+            }
             else plate.Node.SetActive(false);
         }
+    }
+
+    // A plate's collider and body are made with the wall, switched off, so knocking it off in the run adds nothing.
+    private static void MakeFallable(Node node)
+    {
+        if (node.GetComponent<Body>() != null) return;
+        node.AddComponent<BoxCollider>().Enabled = false;
+        node.AddComponent<Body>().Enabled = false;
     }
 
     public override void Damage(Bullet bullet, Vector3 hitPoint)
@@ -48,8 +60,10 @@ public class ObstacleGateLock : Obstacle
         var node = plate.Node;
         // A falling plate is debris: off the bullets' layers, so it cannot take hits meant for the wall.
         node.Layer = 0;
-        node.AddComponent<BoxCollider>();
-        var body = node.AddComponent<Body>();
+        MakeFallable(node);
+        node.GetComponent<BoxCollider>()!.Enabled = true;
+        var body = node.GetComponent<Body>()!;
+        body.Enabled = true;
         int k = Rng.Range(5, 10);
         float r = Rng.Range(-7.5f, 7.5f);
         var force = plate.Up * k + plate.Right * r;

@@ -60,6 +60,8 @@ public class EvolveCollectible : Interactable
         }
         UpdateText();
         splashCount = SplashCountFor(m_MaxHealth, m_NewCollectible);
+        // A block built with its level starts its flight routine now rather than on its first hit in the run.
+        if (Context.App.IsLoading) StartFlights();
     }
 
     /// <summary>Cubes released per hit: the block's budget shared over its hits, at least one.</summary>
@@ -143,11 +145,19 @@ public class EvolveCollectible : Interactable
 
     private void Fly(Node cube, float delay)
     {
+        bool idle = _flightDriver == null || _flightDriver.IsDone;
         // Flights end with the block's node, as routines do.
-        if (_flightDriver == null || _flightDriver.IsDone) _flightCount = 0;
+        if (idle) _flightCount = 0;
         if (_flightCount == _flights.Length) Array.Resize(ref _flights, Math.Max(16, _flights.Length * 2));
         _flights[_flightCount++] = new Flight { Cube = cube, FlyAt = Context.Clock.TimeAsDouble + delay };
-        if (_flightDriver == null || _flightDriver.IsDone) _flightDriver = StartRoutine(DriveFlights());
+        if (idle) _flightDriver = StartRoutine(DriveFlights());
+    }
+
+    private void StartFlights()
+    {
+        if (_flightDriver != null && !_flightDriver.IsDone) return;
+        _flightCount = 0;
+        _flightDriver = StartRoutine(DriveFlights());
     }
 
     private IEnumerator DriveFlights()
