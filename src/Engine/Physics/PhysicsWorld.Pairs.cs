@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, int> _pairIndex = new(2048);
     private PairRecord[] _pairs = new PairRecord[2048];
     private int _pairCount;
-    private Contact[] _contacts = new Contact[256];
+    private Contact[] _contacts = new Contact[1024];
     private int _contactCount;
     private PhysicsEvent[] _events = new PhysicsEvent[512];
     private int _eventCount;
