@@ -12,7 +12,9 @@ public sealed class RoutineScheduler
 {
     private readonly EngineContext _ctx;
     private readonly List<Routine> _running = new(64);
-    private readonly List<Routine> _woken = new();
+    // Room for a stretch of track waking at once (every feedback of its objects keeps a routine), so the
+    // list does not grow in play.
+    private readonly List<Routine> _woken = new(1024);
     private long _seq;
     private bool _dirty;
     // Routines now waiting for the end of the frame and for a physics step: those passes are skipped when none
