@@ -11,7 +11,8 @@ namespace Boltrun.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal readonly List<Graphic> GraphicList = new();
+    // Sized for a full screen of interface, so the graphics shown when a run starts do not grow it in play.
+    internal readonly List<Graphic> GraphicList = new(128);
     internal int RegistrationSeq;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;

@@ -14,7 +14,7 @@ public sealed class TextLabel : Graphic
     private const float LineHeightFactor = 1.2f;
 
     private string _text = "";
-    private readonly List<TextRun> _runs = new();
+    private readonly List<TextRun> _runs = new(4);
     private string? _laidText;
     private float _laidSize, _laidWidth, _laidHeight, _laidSpacing;
     private TextAnchor _laidAlign;
@@ -121,9 +121,11 @@ public sealed class TextLabel : Graphic
     private readonly record struct Frag(int Start, int Length, bool HasColor, Color Color, int Line, float X, float W);
     private char[] _chars = new char[64];
     private int _charCount;
-    private readonly List<Piece> _pieces = new();
-    private readonly List<Frag> _frags = new();
-    private readonly List<float> _lineWidths = new();
+    // Room for a line or two from the start: a label made while a level loads is often first laid out in
+    // play (a counter shown when the run starts), and the first layout then grows nothing.
+    private readonly List<Piece> _pieces = new(4);
+    private readonly List<Frag> _frags = new(4);
+    private readonly List<float> _lineWidths = new(4);
     private readonly List<Color> _tagStack = new();
     private readonly List<string> _oldTexts = new();
     private string? _tagValue;

@@ -30,8 +30,9 @@ public sealed partial class AutoplayPilot : IInputSource
     private const float RunnerHalfWidth = 0.45f;
 
     private readonly IInputSource? _inner;
-    private readonly List<Tracked> _tracked = new();
-    private readonly List<Interactable> _scratch = new();
+    // Room for the busiest level's objects, so learning a new level in its first frame of play grows nothing.
+    private readonly List<Tracked> _tracked = new(1024);
+    private readonly List<Interactable> _scratch = new(1024);
     private Runner? _runner;
     private SplinePath? _path;
     private float[] _laneCost = Array.Empty<float>();
