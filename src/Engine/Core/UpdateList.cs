@@ -6,7 +6,8 @@ namespace Boltrun.Engine;
 /// </summary>
 internal sealed class UpdateList
 {
-    private Component?[] _items = new Component?[64];
+    // Room for the components near the runner of a busy level, so waking a stretch of track grows nothing.
+    private Component?[] _items = new Component?[512];
     private int _count;
     private bool _holes;
     private int _firstHole;

@@ -80,6 +80,16 @@ public class MoneyCollectibleObstacle : Interactable
         if (moneyCollider != null) moneyCollider.Enabled = true;
     }
 
+    // One wait shared by every hit's loop: its seconds are read the moment it is yielded, so each loop sets them
+    // right before (a hit no longer makes a wait per layer).
+    private readonly WaitSeconds _wait = new(0f);
+
+    private WaitSeconds Wait(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return _wait;
+    }
+
     public IEnumerator IE_LoopWithDelay(float hp)
     {
         float f = FireRate();
@@ -88,12 +98,12 @@ public class MoneyCollectibleObstacle : Interactable
         for (int i = 0; i <= m_Health && i < m_Layers.Count; i++)
         {
             m_Layers[i].GetComponent<MoneyObstacleLayer>()?.PlayLayerFeedback();
-            yield return new WaitSeconds(shortWait);
+            yield return Wait(shortWait);
         }
         if (hp > 0f) yield break;
-        yield return new WaitSeconds(shortWait);
+        yield return Wait(shortWait);
         StartRoutine(IE_MoneyJumpAndDrop());
-        yield return new WaitSeconds(longWait);
+        yield return Wait(longWait);
         BreakLayer();
         if (m_Health < m_Layers.Count) m_Layers[m_Health].GetComponent<MoneyObstacleLayer>()?.m_BreakParticle?.Play();
     }
