@@ -109,12 +109,38 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             _scene.WarmUp();
             _worldCharts.WarmUp();
+            WarmUpText();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
         finally
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>
+    /// Outlined glyphs off screen in the states the labels over the world (depth tested, not written) and the
+    /// interface (no depth test) draw them in: the first frame of a level then pays for neither.
+    /// </summary>
+    private void WarmUpText()
+    {
+        var frame = new TextFrame(new Vector3(-4000f, -4000f, 0f), new Vector3(16f, 0f, 0f), new Vector3(0f, 16f, 0f));
+        var white = new Boltrun.Engine.Color(1f, 1f, 1f, 1f);
+        var black = new Boltrun.Engine.Color(0f, 0f, 0f, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sdf.Shader);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Text.Emit("0", frame, white, 0.5f, rich: false, 1f, 0.2f, black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Text.Emit("0", frame, white, 0.5f, rich: false, 1f, 0.2f, black);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Saves this frame, as drawn, to a PNG at the path when it is shown.</summary>
