@@ -32,7 +32,8 @@ public class TrackHorizon : Behaviour
     private int[] _byFrom = Array.Empty<int>();
     private int[] _byTo = Array.Empty<int>();
     private System.Numerics.Vector3[] _placedAt = Array.Empty<System.Numerics.Vector3>();
-    private readonly List<Body> _bodies = new();
+    // Room for the bodies of the biggest object (a stack of cubes), so checking it as it falls asleep grows nothing.
+    private readonly List<Body> _bodies = new(512);
     private int _woken;
     private int _slept;
     private bool _ready;
