@@ -23,13 +23,15 @@ namespace Boltrun.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly EngineContext _ctx;
-    private readonly List<Collider> _colliders = new(256);
-    private readonly List<Body> _bodies = new(64);
-    private readonly List<ConstantForce> _constantForces = new();
-    private readonly List<Collider> _bodyColliders = new(64);
-    private readonly List<Collider> _candidates = new(256);
-    private readonly List<Body> _pushed = new(32);
-    private readonly List<Body> _parked = new();
+    // Sized for a busy level (squads of soldiers, knocked-over stacks), so bodies joining or being parked in
+    // play grow nothing.
+    private readonly List<Collider> _colliders = new(4096);
+    private readonly List<Body> _bodies = new(1024);
+    private readonly List<ConstantForce> _constantForces = new(256);
+    private readonly List<Collider> _bodyColliders = new(1024);
+    private readonly List<Collider> _candidates = new(1024);
+    private readonly List<Body> _pushed = new(256);
+    private readonly List<Body> _parked = new(1024);
     private readonly int[] _ignoreLayers = new int[32];
     private SpatialGrid _grid = new(4f);
     private int _stamp;
