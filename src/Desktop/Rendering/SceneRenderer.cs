@@ -148,7 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (gpu == null) continue;
             var model = node.Transform.LocalToWorld;
             var centre = Vector3.Transform((gpu.BoundsMin + gpu.BoundsMax) * 0.5f, model);
-            float radius = (gpu.BoundsMax - gpu.BoundsMin).Length() * 0.5f * MaxScale(model);
+            var axes = AxisScalesSquared(model);
+            float radius = (gpu.BoundsMax - gpu.BoundsMin).Length() * 0.5f * MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)));
             if (r.BlobShadow) Push(ref _shadows, ref _shadowCount, new Item { Renderer = r, Mesh = gpu, Model = model });
             if (!v.SphereVisible(centre, radius)) continue;
             float depth = Vector3.Dot(centre - v.Position, v.Forward);
@@ -158,12 +159,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (MeshCache.IsPrimitive(mesh) && mesh.Shape != PrimitiveShape.Cube)
             {
                 bool fogged = s.Fog && depth - radius > s.FogEnd && s.FogEnd > s.FogStart;
-                float roundPx = px;
-                if (IsRound(mesh.Shape))
-                {
-                    float round = RoundRadius(mesh.Shape, model);
-                    roundPx = v.Orthographic ? round * pixelsPerUnit : round * pixelsPerUnit / MathF.Max(depth, v.Near);
-                }
+                // The round part's radius on screen, in the same proportion to the bounding radius as in the world.
+                float roundPx = IsRound(mesh.Shape) ? px * RoundRadius(mesh.Shape, axes) / radius : px;
                 int lod = fogged ? PrimitiveGeometry.LevelsOfDetail - 1 : PrimitiveGeometry.DetailFor(roundPx);
                 if (lod > 0) gpu = _meshes.Get(mesh, lod) ?? gpu;
             }
@@ -636,21 +633,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The radius of a round primitive's round part in the world: a sphere's by its widest axis; a
     /// cylinder's, capsule's or cone's by its widest cross axis (its height does not make its facets show).
     /// </summary>
-    private static float RoundRadius(PrimitiveShape shape, in Matrix4x4 m)
+    private static float RoundRadius(PrimitiveShape shape, Vector3 axesSquared)
     {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        float across = shape == PrimitiveShape.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        float across = shape == PrimitiveShape.Sphere ? MathF.Max(axesSquared.X, MathF.Max(axesSquared.Y, axesSquared.Z)) : MathF.Max(axesSquared.X, axesSquared.Z);
         return 0.5f * MathF.Sqrt(across);
     }
 
+    /// <summary>The squared lengths of the model's three axes (its scale along each).</summary>
+    private static Vector3 AxisScalesSquared(in Matrix4x4 m) => new(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
     private static float MaxScale(in Matrix4x4 m)
     {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        var a = AxisScalesSquared(m);
+        return MathF.Sqrt(MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);

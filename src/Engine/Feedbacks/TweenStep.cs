@@ -34,7 +34,7 @@ public abstract class TweenStep : FeedbackStep
     // nothing. The play itself shows the first frame, as a routine started then would; the driver carries on
     // from the next frame and never moves a tween twice in one frame.
     private Routine? _driver;
-    private WaitUntil? _untilRunning;
+    private StepLoop? _loop;
     private bool _running;
     private long _tickedFrame = -1;
     private Transform? _target;
@@ -62,22 +62,12 @@ public abstract class TweenStep : FeedbackStep
 
     private void StartDriver()
     {
-        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Drive());
+        if (_driver == null || _driver.IsDone) _driver = StartRoutine((_loop ??= new StepLoop(() => _running, TickOnce)).Run());
     }
 
-    private IEnumerator Drive()
+    private void TickOnce()
     {
-        _untilRunning ??= new WaitUntil(() => _running);
-        while (true)
-        {
-            if (!_running)
-            {
-                yield return _untilRunning;
-                continue;
-            }
-            if (_tickedFrame != Context.Clock.FrameCount) Tick();
-            yield return null;
-        }
+        if (_tickedFrame != Context.Clock.FrameCount) Tick();
     }
 
     // One frame of the tween; the last one sets the final value and ends it.

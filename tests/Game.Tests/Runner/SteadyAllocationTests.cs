@@ -14,21 +14,11 @@ namespace Boltrun.Game.Tests.Runner;
 /// </summary>
 public class SteadyAllocationTests
 {
-    private sealed class SilentPublisher : IPublisherClient
-    {
-        public void LevelStarted(int levelNumber) { }
-        public void LevelCompleted(int levelNumber) { }
-        public void LevelFailed(int levelNumber) { }
-        public void Event(string name, int levelNumber, IReadOnlyDictionary<string, object?>? parameters = null) { }
-        public void Transaction(string type, int levelNumber, long amount, long finalAmount, string source) { }
-        public string GetRemoteValue(string key, string defaultJson) => defaultJson;
-    }
-
     [Fact]
     public void A_second_burst_of_gate_hits_and_flying_coins_allocates_nothing()
     {
         using var rig = new TrackRig();
-        Publisher.Use(rig.Ctx, new SilentPublisher());
+        Publisher.Use(rig.Ctx, Publisher.Silent);
         var player = PlayerData.Instance!;
         player.CreateInGameCurrencies();
         var preset = AssetDatabase.For(rig.Ctx).FindFirst<DefaultGatePreset>()!;

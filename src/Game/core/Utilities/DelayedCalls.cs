@@ -29,7 +29,7 @@ public class DelayedCalls : Behaviour
     private Entry[] _entries = new Entry[64]; // a burst of coins in flight at once
     private int _count;
     private Routine? _driver;
-    private WaitUntil? _untilCalled;
+    private StepLoop? _loop;
 
     /// <summary>Calls waiting.</summary>
     public int Pending => _count;
@@ -58,7 +58,7 @@ public class DelayedCalls : Behaviour
     public static void Prepare(EngineContext ctx)
     {
         var calls = ForActiveScene(ctx);
-        if (calls._driver == null || calls._driver.IsDone) calls._driver = calls.StartRoutine(calls.Drive());
+        calls.StartDriver();
     }
 
     public void Add(float delay, Action action) => Add(delay, action, null, 0, 0);
@@ -71,22 +71,12 @@ public class DelayedCalls : Behaviour
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         // Like a routine waiting for seconds: due once the scaled time has passed, never on the calling frame.
         _entries[_count++] = new Entry { Action = action, WithValues = withValues, A = a, B = b, At = clock.TimeAsDouble + delay, Frame = clock.FrameCount + 1 };
-        if (_driver == null || _driver.IsDone) _driver = StartRoutine(Drive());
+        StartDriver();
     }
 
-    private IEnumerator Drive()
+    private void StartDriver()
     {
-        _untilCalled ??= new WaitUntil(() => _count > 0);
-        while (true)
-        {
-            if (_count == 0)
-            {
-                yield return _untilCalled;
-                continue;
-            }
-            RunDue();
-            yield return null;
-        }
+        if (_driver == null || _driver.IsDone) _driver = StartRoutine((_loop ??= new StepLoop(() => _count > 0, RunDue)).Run());
     }
 
     private void RunDue()

@@ -15,6 +15,9 @@ public static class Publisher
 
     private static readonly IPublisherClient s_Silent = new SilentClient();
 
+    /// <summary>A client that reports nowhere and answers every remote value with its default.</summary>
+    internal static IPublisherClient Silent => s_Silent;
+
     /// <summary>The current host's client; a silent one when no host runs on this thread.</summary>
     public static IPublisherClient Client
     {

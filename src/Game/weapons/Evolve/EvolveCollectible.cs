@@ -141,7 +141,7 @@ public class EvolveCollectible : Interactable
     private Flight[] _flights = Array.Empty<Flight>();
     private int _flightCount;
     private Routine? _flightDriver;
-    private WaitUntil? _untilFlights;
+    private StepLoop? _flightLoop;
 
     private void Fly(Node cube, float delay)
     {
@@ -150,30 +150,17 @@ public class EvolveCollectible : Interactable
         if (idle) _flightCount = 0;
         if (_flightCount == _flights.Length) Array.Resize(ref _flights, Math.Max(16, _flights.Length * 2));
         _flights[_flightCount++] = new Flight { Cube = cube, FlyAt = Context.Clock.TimeAsDouble + delay };
-        if (idle) _flightDriver = StartRoutine(DriveFlights());
+        if (idle) _flightDriver = StartRoutine(FlightLoop().Run());
     }
 
     private void StartFlights()
     {
         if (_flightDriver != null && !_flightDriver.IsDone) return;
         _flightCount = 0;
-        _flightDriver = StartRoutine(DriveFlights());
+        _flightDriver = StartRoutine(FlightLoop().Run());
     }
 
-    private IEnumerator DriveFlights()
-    {
-        _untilFlights ??= new WaitUntil(() => _flightCount > 0);
-        while (true)
-        {
-            if (_flightCount == 0)
-            {
-                yield return _untilFlights;
-                continue;
-            }
-            StepFlights();
-            yield return null;
-        }
-    }
+    private StepLoop FlightLoop() => _flightLoop ??= new StepLoop(() => _flightCount > 0, StepFlights);
 
     private void StepFlights()
     {
