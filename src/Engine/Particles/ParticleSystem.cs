@@ -140,10 +140,14 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        // Room for every burst of a cycle up front, so a pooled effect's first play does not grow its store.
-        int bursts = 0;
+        // Room up front for what a play keeps alive, so a pooled effect's first play does not grow its store:
+        // a cycle's bursts twice over (a replay may start before the last one's sparks are gone) and a
+        // lifetime's worth of the steady rate.
+        long bursts = 0;
         foreach (var b in Bursts) bursts += Math.Max(0, b.Count);
-        int room = Math.Min(MaxParticles, bursts);
+        double rate = Math.Max(0f, RateOverTime) * (double)Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+        double wanted = 2.0 * bursts + Math.Ceiling(double.IsFinite(rate) ? rate : double.MaxValue);
+        int room = (int)Math.Min(Math.Max(0, MaxParticles), wanted);
         if (room > _particles.Length) Array.Resize(ref _particles, room);
     }
 

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Boltrun.Engine;
+using Tamrock.Core.Utilities;
 using Tamrock.Managers;
 
 namespace Tamrock.Game;
@@ -36,6 +36,9 @@ public class ShootInfo : Behaviour
         label.Text = Format(value);
     }
 
-    /// <summary>The read-out's number format: one decimal, so a fire rate of 1 reads 1.0.</summary>
-    public static string Format(float value) => value.ToString("0.0", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The read-out's number format: one decimal, so a fire rate of 1 reads 1.0. A number read before (the
+    /// same gates come round level after level) gives back the text made then.
+    /// </summary>
+    public static string Format(float value) => NumberText.Of(value, "0.0");
 }
