@@ -167,4 +167,29 @@ public class SteadyAllocationTests
         }
         else Assert.InRange(most, rate * 0.4f - 2, rate * 0.6f + 2); // a lifetime's worth alive
     }
+
+    [Fact]
+    public void Camera_switches_in_play_allocate_nothing_and_the_last_one_due_goes_live()
+    {
+        using var rig = new TrackRig();
+        var start = new Node("VCamStart").AddComponent<VirtualCamera>();
+        var shooter = new Node("VCamShooter").AddComponent<VirtualCamera>();
+        var finish = new Node("VCamFinish").AddComponent<VirtualCamera>();
+        rig.Step(2); // the level manager lists the level's cameras
+        rig.Level.SelectCamera(start, 0f);
+        rig.Step(2);
+        Assert.Equal((1, 0, 0), (start.Priority, shooter.Priority, finish.Priority));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Level.SelectCamera(finish, 0.2f);
+        rig.Level.SelectCamera(shooter, 0f);
+        rig.Step(2);
+        var running = (start.Priority, shooter.Priority, finish.Priority);
+        rig.StepSeconds(0.3f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        Assert.Equal((0, 1, 0), running);
+        Assert.Equal((0, 0, 1), (start.Priority, shooter.Priority, finish.Priority));
+    }
 }
