@@ -42,3 +42,14 @@ public sealed class WaitWhile
     public WaitWhile(Func<bool> condition) => Condition = condition;
     public Func<bool> Condition { get; }
 }
+
+/// <summary>
+/// Yield this from a kept routine between its runs: it leaves the scheduler (costing nothing per frame) until
+/// <see cref="Component.ResumeRoutine"/> runs it on, which it does exactly as a fresh start would: the next step
+/// at once, and last in the order routines resume in. A routine body shaped as a loop around this wait serves
+/// every run of something played again and again without making a routine per run.
+/// </summary>
+public sealed class WaitIdle
+{
+    public static readonly WaitIdle Instance = new();
+}
