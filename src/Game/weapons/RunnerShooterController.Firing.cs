@@ -29,7 +29,7 @@ public partial class RunnerShooterController
     public const float SpinDelay = 1.5f;
 
     public List<EvolveData> m_EvolveDataList = new();
-    public List<ISpinCard> m_CollectedSpinCards = new();
+    public List<ISpinCard> m_CollectedSpinCards = new(8);
     public EvolveData? m_CurrentEvolveData;
     public EvolveData? m_NextEvolveData;
 
