@@ -64,13 +64,14 @@ public class ShootInfo : Behaviour
         return chars.Length >= 3 && chars[^2] == '.' ? v : -1;
     }
 
-    // The texts of 0.0 to 99.9, made with the first read-out (while a level loads), so a gate changing a number
-    // in play makes no string.
-    private static readonly string?[] s_texts = new string?[1000];
+    // Texts up to 999.9 are kept; those to 99.9 are made with the first read-out (while a level loads), so a gate
+    // changing a number in play makes no string.
+    private static readonly string?[] s_texts = new string?[10_000];
+    private const int Prepared = 1000;
 
     protected override void Awake()
     {
-        if (s_texts[^1] != null) return;
-        for (int i = 0; i < s_texts.Length; i++) s_texts[i] ??= (i / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
+        if (s_texts[Prepared - 1] != null) return;
+        for (int i = 0; i < Prepared; i++) s_texts[i] ??= (i / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
     }
 }
