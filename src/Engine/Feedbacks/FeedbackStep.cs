@@ -305,23 +305,40 @@ public abstract class FeedbackStep : Behaviour
     /// </summary>
     protected IEnumerator Journey(float duration, Action<float> apply, Action? onEnd = null)
     {
-        if (duration <= 0f)
+        var clock = new JourneyClock(duration, NormalPlayDirection);
+        while (clock.Running)
         {
-            apply(FinalNormalizedTime);
-            onEnd?.Invoke();
-            yield break;
-        }
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration)
-        {
-            apply(Mathx.Clamp01(journey / duration));
-            float dt = FeedbackDeltaTime;
-            journey += forward ? dt : -dt;
+            apply(clock.Fraction);
+            clock.Advance(FeedbackDeltaTime);
             yield return null;
         }
         apply(FinalNormalizedTime);
         onEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// The journey of one tween, for a loop of its own: from 0 to the duration (forward) or back, frame by frame;
+    /// a duration of zero or less has no frames, only the final value.
+    /// </summary>
+    protected struct JourneyClock
+    {
+        private readonly float _duration;
+        private readonly bool _forward;
+        private float _journey;
+
+        public JourneyClock(float duration, bool forward)
+        {
+            _duration = duration;
+            _forward = forward;
+            _journey = forward ? 0f : duration;
+        }
+
+        public readonly bool Running => _duration > 0f && _journey >= 0f && _journey <= _duration;
+
+        /// <summary>The clamped fraction of this frame.</summary>
+        public readonly float Fraction => Mathx.Clamp01(_journey / _duration);
+
+        public void Advance(float dt) => _journey += _forward ? dt : -dt;
     }
 
     /// <summary>Maps a 0..1 value onto [zero, one] (values outside extrapolate).</summary>
