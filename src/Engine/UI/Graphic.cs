@@ -144,8 +144,16 @@ public abstract class Graphic : Behaviour
     /// <summary>Fills the refresh results; called by <see cref="UiSystem"/> during its walk.</summary>
     private int _effectVersion = -1;
 
+    // What the walk handed down at the last resolve: the groups' pointer blocking (the alpha and the clip
+    // are kept as GroupAlpha, HasClip and ClipRect).
+    private bool _groupBlocks;
+
+    /// <summary>Resolves again with what the last walk handed down (nothing above the graphic changed since).</summary>
+    internal void ResolveAgain(Canvas canvas) => Resolve(canvas, GroupAlpha, _groupBlocks, HasClip, ClipRect);
+
     internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
     {
+        _groupBlocks = blocks;
         var rt = RectTransform;
         var l2w = Transform.LocalToWorld;
         var rect = rt.Rect;
