@@ -173,7 +173,8 @@ public sealed partial class UiSystem : IPointerDispatcher
                 c.Replayable = false;
                 continue;
             }
-            list[kept++] = g;
+            if (kept != i) list[kept] = g;
+            kept++;
             _drawList.Add(g);
         }
         if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
