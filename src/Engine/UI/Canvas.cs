@@ -108,11 +108,14 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Recomputes the scale, the root size and (screen space) the root transform.</summary>
-    internal void UpdateDrive()
+    internal void UpdateDrive() => UpdateDrive(IsRootCanvas);
+
+    /// <summary>As <see cref="UpdateDrive()"/>, for a caller that has just found whether this is a root canvas.</summary>
+    internal void UpdateDrive(bool isRoot)
     {
         var rt = RectTransform;
         if (rt == null || NodeRef == null) return;
-        if (RenderMode == CanvasRenderMode.WorldSpace || !IsRootCanvas)
+        if (RenderMode == CanvasRenderMode.WorldSpace || !isRoot)
         {
             rt.DrivingCanvas = null;
             ScaleFactor = 1f;

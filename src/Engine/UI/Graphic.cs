@@ -148,8 +148,38 @@ public abstract class Graphic : Behaviour
     // are kept as GroupAlpha, HasClip and ClipRect).
     private bool _groupBlocks;
 
-    /// <summary>Resolves again with what the last walk handed down (nothing above the graphic changed since).</summary>
-    internal void ResolveAgain(Canvas canvas) => Resolve(canvas, GroupAlpha, _groupBlocks, HasClip, ClipRect);
+    // Whether the last resolve's matrix and rectangle equal themselves (hold no NaN), so that "unchanged"
+    // means "equal to last time" as the full test below would find.
+    private bool _placedComparable;
+
+    /// <summary>
+    /// Resolves again on an overlay nothing was laid out anew in since the last walk: the node's matrix and
+    /// rectangle, the screen and the canvas are as the last resolve left them, so only what is the graphic's
+    /// own (pointer flags, effect, geometry) is worked out.
+    /// </summary>
+    internal void ResolveAgain(Canvas canvas)
+    {
+        if (!(_placed && _placedComparable && canvas == CanvasRef))
+        {
+            Resolve(canvas, GroupAlpha, _groupBlocks, HasClip, ClipRect);
+            return;
+        }
+        PlacementChanged = false;
+        BlocksPointer = _groupBlocks && RaycastTarget && canvas.ReceivesPointer;
+        FindEffect();
+        UpdateGeometry();
+    }
+
+    private void FindEffect()
+    {
+        // The node's effect is looked up again only when its components changed.
+        var node = Node;
+        if (_effectVersion != node.ComponentVersion || (Effect != null && Effect.IsDestroyed))
+        {
+            Effect = node.GetComponent<Shadow>();
+            _effectVersion = node.ComponentVersion;
+        }
+    }
 
     internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
     {
@@ -170,19 +200,16 @@ public abstract class Graphic : Behaviour
         BlocksPointer = blocks && RaycastTarget && canvas.ReceivesPointer;
         HasClip = hasClip;
         ClipRect = clip;
-        // The node's effect is looked up again only when its components changed.
-        var node = Node;
-        if (_effectVersion != node.ComponentVersion || (Effect != null && Effect.IsDestroyed))
-        {
-            Effect = node.GetComponent<Shadow>();
-            _effectVersion = node.ComponentVersion;
-        }
+        FindEffect();
         if (!PlacementChanged)
         {
             UpdateGeometry();
             return;
         }
         LocalToWorldCache = l2w;
+#pragma warning disable CS1718 // a value equal to itself holds no NaN
+        _placedComparable = rect == rect && l2w == l2w;
+#pragma warning restore CS1718
         Span<Vector3> local = stackalloc Vector3[4];
         rt.GetLocalCorners(local);
         float depth = float.MaxValue;

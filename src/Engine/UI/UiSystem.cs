@@ -122,7 +122,7 @@ public sealed partial class UiSystem : IPointerDispatcher
                 c.Replayable = false;
                 continue;
             }
-            c.UpdateDrive();
+            c.UpdateDrive(isRoot: true);
             if (CanReplay(c))
             {
                 Replay(c);
