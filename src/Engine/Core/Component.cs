@@ -83,6 +83,12 @@ public abstract class Component
         if (routine != null && routine.Owner == this) Context.Routines.Stop(routine);
     }
 
+    /// <summary>
+    /// Runs an idle kept routine of this component on (see <see cref="WaitIdle"/>). False when it is not idle,
+    /// has ended, or went idle in the routine phase now running (start another one then).
+    /// </summary>
+    public bool ResumeRoutine(Routine? routine) => routine != null && routine.Owner == this && Context.Routines.Resume(routine);
+
     public void StopAllRoutines() => Context.Routines.StopAll(this);
 
     public override string ToString() => NodeRef == null ? GetType().Name : $"{GetType().Name}({NodeRef.Name})";

@@ -203,7 +203,7 @@ public abstract class FeedbackStep : Behaviour
     // switch-off on every coin allocates nothing); one made while it is busy gets a routine of its own, as
     // before. The kept routine keeps the timing of a routine started at the play: the delay counts from then.
     private Routine? _kept;
-    private WaitUntil? _untilKeptArmed;
+    private readonly WaitSignal _keptSignal = new();
     private bool _keptArmed;
     private Vector3 _keptPosition;
     private float _keptIntensity, _keptFirstWait;
@@ -236,17 +236,17 @@ public abstract class FeedbackStep : Behaviour
         }
         _keptFrom = Timing.TimeScale != FeedbackTimeScale.Unscaled ? Context.Clock.TimeAsDouble : Context.Clock.UnscaledTimeAsDouble;
         _keptArmed = true;
+        _keptSignal.Raise();
         return true;
     }
 
     private IEnumerator KeptDelays()
     {
-        _untilKeptArmed ??= new WaitUntil(() => _keptArmed);
         while (true)
         {
             if (!_keptArmed)
             {
-                yield return _untilKeptArmed;
+                yield return _keptSignal;
                 continue;
             }
             // What is left of the first wait, counted from the play (woken in the play's frame, all of it).

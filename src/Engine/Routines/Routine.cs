@@ -5,7 +5,7 @@ namespace Boltrun.Engine;
 /// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { NextFrame, Seconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Routine }
+    internal enum WaitKind { NextFrame, Seconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Routine, Idle, Signal }
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -28,4 +28,8 @@ public sealed class Routine
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
+
+    /// <summary>A kept routine between runs: it yielded <see cref="WaitIdle"/> and waits for
+    /// <see cref="Component.ResumeRoutine"/>.</summary>
+    public bool IsIdle => Kind == WaitKind.Idle && !IsDone;
 }

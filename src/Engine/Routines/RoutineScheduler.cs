@@ -21,6 +21,11 @@ public sealed class RoutineScheduler
     // is, instead of looking at every routine (most wait for a frame or a condition).
     private int _waitingEndOfFrame;
     private int _waitingStep;
+    // Inside a pass over the list: a routine that went idle during it keeps its place until the pass compacts.
+    private bool _iterating;
+    private int _passEnd;
+    private int _passIndex;
+    private bool _inFramePass;
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
@@ -30,9 +35,8 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (owner.IsDestroyed || owner.NodeRef == null || !owner.NodeRef.ActiveInHierarchy)
+        if (!CanRun(owner))
         {
-            _ctx.Log.Warning($"[Routine] Cannot start a routine on {owner}: its node is inactive or destroyed.");
             r.IsDone = true;
             return r;
         }
@@ -42,6 +46,36 @@ public sealed class RoutineScheduler
         _running.Add(r);
         Advance(r);
         return r;
+    }
+
+    internal bool CanRun(Component owner)
+    {
+        if (!owner.IsDestroyed && owner.NodeRef != null && owner.NodeRef.ActiveInHierarchy) return true;
+        _ctx.Log.Warning($"[Routine] Cannot start a routine on {owner}: its node is inactive or destroyed.");
+        return false;
+    }
+
+    /// <summary>
+    /// Runs an idle kept routine on as <see cref="Start"/> would run a new one: last in the resume order, its next
+    /// step now. One that went idle in the pass now running is still in the list where it was and cannot move yet.
+    /// </summary>
+    internal bool Resume(Routine r)
+    {
+        if (!r.IsIdle) return false;
+        if (!CanRun(r.Owner)) return false;
+        if (r.Listed)
+        {
+            // Routines added during a pass lie past its end and may move; one the pass has yet to reach may not.
+            int at = _running.LastIndexOf(r);
+            if (_iterating && at < _passEnd) return false;
+            _running.RemoveAt(at);
+        }
+        r.Kind = Routine.WaitKind.NextFrame;
+        r.Seq = ++_seq;
+        r.Listed = true;
+        _running.Add(r);
+        Advance(r);
+        return true;
     }
 
     internal void Stop(Routine r)
@@ -128,6 +162,21 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.Routine;
                 r.Awaited = other;
                 break;
+            case WaitIdle:
+                r.Kind = Routine.WaitKind.Idle;
+                _dirty = true;
+                break;
+            case WaitSignal signal:
+                if (signal.Sleeper != null && signal.Sleeper != r && signal.Sleeper.Kind == Routine.WaitKind.Signal && !signal.Sleeper.IsDone)
+                {
+                    // One sleeper per signal: a second one looks again next frame instead.
+                    r.Kind = Routine.WaitKind.NextFrame;
+                    break;
+                }
+                r.Kind = Routine.WaitKind.Signal;
+                signal.Sleeper = r;
+                _dirty = true;
+                break;
             case IEnumerator nested:
                 r.Kind = Routine.WaitKind.Routine;
                 r.Awaited = Start(r.Owner, nested);
@@ -187,11 +236,14 @@ public sealed class RoutineScheduler
     {
         if (_woken.Count > 0) ReturnWoken();
         long frame = _ctx.Clock.FrameCount;
-        int n = _running.Count;
-        for (int i = 0; i < n; i++)
+        _iterating = true;
+        _inFramePass = true;
+        _passEnd = _running.Count;
+        // The end grows when a routine asleep on a signal is woken ahead of the one running (see Signal).
+        for (_passIndex = 0; _passIndex < _passEnd; _passIndex++)
         {
-            var r = _running[i];
-            if (r.IsDone || r.Parked) continue;
+            var r = _running[_passIndex];
+            if (r.IsDone || r.Parked || r.Kind is Routine.WaitKind.Idle or Routine.WaitKind.Signal) continue;
             // What a dormant owner waits for by the frame is set aside until it wakes: far objects cost nothing here.
             if (r.Owner.InDormantTree && r.Kind is Routine.WaitKind.NextFrame or Routine.WaitKind.Until or Routine.WaitKind.While)
             {
@@ -215,7 +267,38 @@ public sealed class RoutineScheduler
             }
             if (due) Advance(r);
         }
+        _iterating = false;
+        _inFramePass = false;
         Compact();
+    }
+
+    /// <summary>
+    /// Wakes a routine asleep on a signal where a condition looked at every frame would have let it go on: in
+    /// this pass if the pass has yet to reach its place, else in the next frame's.
+    /// </summary>
+    internal void Signal(Routine r)
+    {
+        if (r.IsDone || r.Kind != Routine.WaitKind.Signal) return;
+        r.Kind = Routine.WaitKind.NextFrame; // its resume frame stays the one after it fell asleep
+        if (r.Listed) return; // asleep since the last compaction: still in its place
+        if (_inFramePass)
+        {
+            int lo = 0, hi = _running.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_running[mid].Seq < r.Seq) lo = mid + 1;
+                else hi = mid;
+            }
+            if (lo > _passIndex)
+            {
+                _running.Insert(lo, r);
+                r.Listed = true;
+                if (lo <= _passEnd) _passEnd++;
+                return;
+            }
+        }
+        _woken.Add(r);
     }
 
     private bool Check(Routine r, bool failValue)
@@ -239,6 +322,8 @@ public sealed class RoutineScheduler
     {
         if ((kind == Routine.WaitKind.EndOfFrame ? _waitingEndOfFrame : _waitingStep) == 0) return;
         int n = _running.Count;
+        _iterating = true;
+        _passEnd = n;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
@@ -248,6 +333,7 @@ public sealed class RoutineScheduler
             r.Kind = Routine.WaitKind.NextFrame;
             Advance(r);
         }
+        _iterating = false;
         Compact();
     }
 
@@ -256,7 +342,7 @@ public sealed class RoutineScheduler
         if (!_dirty) return;
         _running.RemoveAll(static r =>
         {
-            if (!r.IsDone && !r.Parked) return false;
+            if (!r.IsDone && !r.Parked && r.Kind is not (Routine.WaitKind.Idle or Routine.WaitKind.Signal)) return false;
             r.Listed = false;
             return true;
         });

@@ -42,3 +42,35 @@ public sealed class WaitWhile
     public WaitWhile(Func<bool> condition) => Condition = condition;
     public Func<bool> Condition { get; }
 }
+
+/// <summary>
+/// Yield this from a kept routine between its runs: it leaves the scheduler (costing nothing per frame) until
+/// <see cref="Component.ResumeRoutine"/> runs it on, which it does exactly as a fresh start would: the next step
+/// at once, and last in the order routines resume in. A routine body shaped as a loop around this wait serves
+/// every run of something played again and again without making a routine per run.
+/// </summary>
+public sealed class WaitIdle
+{
+    public static readonly WaitIdle Instance = new();
+}
+
+/// <summary>
+/// What a kept routine sleeps on while it has no work: yielded, it takes the routine out of the scheduler's list
+/// (costing nothing per frame) until <see cref="Raise"/>, which lets it go on in the same frame and order a
+/// <see cref="WaitUntil"/> looking at the same condition would have. Raise it whenever the condition may have
+/// become true; the routine looks at its condition again when it wakes (work undone before it ran wakes it for
+/// nothing). One routine sleeps on a signal at a time.
+/// </summary>
+public sealed class WaitSignal
+{
+    internal Routine? Sleeper;
+
+    public void Raise()
+    {
+        var r = Sleeper;
+        if (r == null) return;
+        Sleeper = null;
+        if (r.IsDone || r.Owner.NodeRef == null) return;
+        r.Owner.NodeRef.Ctx.Routines.Signal(r);
+    }
+}

@@ -21,10 +21,16 @@ public class MoneyCollectibleObstacle : Interactable
     public int m_Health;
 
     private bool _reportedLayout;
+    // Every hit runs the ripple and every broken layer the money's hop; both are kept routines made with the
+    // stack, so shooting a stack makes no routine per shot.
+    private RoutinePool<float>? _ripples;
+    private RoutinePool<bool>? _hops;
 
     protected override void Start()
     {
         base.Start();
+        _ripples ??= new RoutinePool<float>(this, IE_LoopWithDelay, 3);
+        _hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop, 2);
         m_Health = m_MaxHealth;
         UpdateText();
     }
@@ -70,7 +76,7 @@ public class MoneyCollectibleObstacle : Interactable
                 layer.health -= 1f;
                 hp = layer.health;
             }
-            StartRoutine(IE_LoopWithDelay(hp));
+            (_ripples ??= new RoutinePool<float>(this, IE_LoopWithDelay)).Run(hp);
             if (m_Health > 0) return;
         }
         m_HealthCanvas?.SetActive(false);
@@ -90,60 +96,72 @@ public class MoneyCollectibleObstacle : Interactable
         return _wait;
     }
 
-    public IEnumerator IE_LoopWithDelay(float hp)
+    /// <summary>One hit's ripple up the stack (the hit layer's health left is the run's argument); an emptied layer
+    /// then lets the money hop down and breaks.</summary>
+    public IEnumerator IE_LoopWithDelay(RoutineRun<float> run)
     {
-        float f = FireRate();
-        float shortWait = 0.05f / f;
-        float longWait = 0.2f / f;
-        for (int i = 0; i <= m_Health && i < m_Layers.Count; i++)
+        while (true)
         {
-            m_Layers[i].GetComponent<MoneyObstacleLayer>()?.PlayLayerFeedback();
+            yield return WaitIdle.Instance;
+            float hp = run.Args;
+            float f = FireRate();
+            float shortWait = 0.05f / f;
+            float longWait = 0.2f / f;
+            for (int i = 0; i <= m_Health && i < m_Layers.Count; i++)
+            {
+                m_Layers[i].GetComponent<MoneyObstacleLayer>()?.PlayLayerFeedback();
+                yield return Wait(shortWait);
+            }
+            if (hp > 0f) continue;
             yield return Wait(shortWait);
+            (_hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop)).Run(true);
+            yield return Wait(longWait);
+            BreakLayer();
+            if (m_Health < m_Layers.Count) m_Layers[m_Health].GetComponent<MoneyObstacleLayer>()?.m_BreakParticle?.Play();
         }
-        if (hp > 0f) yield break;
-        yield return Wait(shortWait);
-        StartRoutine(IE_MoneyJumpAndDrop());
-        yield return Wait(longWait);
-        BreakLayer();
-        if (m_Health < m_Layers.Count) m_Layers[m_Health].GetComponent<MoneyObstacleLayer>()?.m_BreakParticle?.Play();
     }
 
-    public IEnumerator IE_MoneyJumpAndDrop()
+    /// <summary>The money hops up and drops onto the spot of the layer now on top.</summary>
+    public IEnumerator IE_MoneyJumpAndDrop(RoutineRun<bool> run)
     {
-        if (m_Money == null) yield break;
-        float f = FireRate();
-        var start = m_Money.LocalPosition;
-        var end = start + new Vector3(0f, 1.5f, 0f);
-        float d = 0.15f / f;
-        float t = 0f;
-        while (t < d)
+        while (true)
         {
-            t += Context.Clock.DeltaTime;
-            m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
-            yield return null;
-        }
-        var spot = PositionAt(m_Health);
-        if (spot != null)
-        {
-            start = m_Money.LocalPosition;
-            end = spot.LocalPosition;
-            d = 0.15f;
-            t = 0f;
+            yield return WaitIdle.Instance;
+            if (m_Money == null) continue;
+            float f = FireRate();
+            var start = m_Money.LocalPosition;
+            var end = start + new Vector3(0f, 1.5f, 0f);
+            float d = 0.15f / f;
+            float t = 0f;
             while (t < d)
             {
                 t += Context.Clock.DeltaTime;
                 m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
                 yield return null;
             }
-        }
-        if (m_Health == 0)
-        {
-            var bottom = PositionAt(0);
-            if (bottom != null) m_Money.LocalPosition = bottom.LocalPosition;
-            foreach (var layer in m_Layers)
+            var spot = PositionAt(m_Health);
+            if (spot != null)
             {
-                var r = layer.GetComponent<MeshRenderer>();
-                if (r != null) r.Enabled = false;
+                start = m_Money.LocalPosition;
+                end = spot.LocalPosition;
+                d = 0.15f;
+                t = 0f;
+                while (t < d)
+                {
+                    t += Context.Clock.DeltaTime;
+                    m_Money.LocalPosition = start + (end - start) * Mathx.Clamp01(t / d);
+                    yield return null;
+                }
+            }
+            if (m_Health == 0)
+            {
+                var bottom = PositionAt(0);
+                if (bottom != null) m_Money.LocalPosition = bottom.LocalPosition;
+                foreach (var layer in m_Layers)
+                {
+                    var r = layer.GetComponent<MeshRenderer>();
+                    if (r != null) r.Enabled = false;
+                }
             }
         }
     }
