@@ -107,6 +107,7 @@ public abstract class Behaviour : Component
         {
             if (EnabledFlag == value || IsDestroyed) return;
             EnabledFlag = value;
+            NodeRef?.NoteUiChange();
             if (NodeRef != null && NodeRef.ActiveInHierarchyFlag && Awoken) NodeRef.Ctx.Lifecycle.EnabledChanged(this);
         }
     }

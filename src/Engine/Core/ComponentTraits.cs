@@ -19,6 +19,10 @@ internal sealed class ComponentTraits
 
     private static readonly ConcurrentDictionary<Type, ComponentTraits> s_cache = new();
 
+    // Whether the type is a collider: the mass walk over a body's subtree tests every component of it each
+    // step, and a test against the abstract collider class is a call where a field read will do.
+    public bool IsCollider;
+
     public bool HasUpdate;
     public bool HasFixedUpdate;
     public bool HasLateUpdate;
@@ -30,6 +34,7 @@ internal sealed class ComponentTraits
         HasUpdate = Overrides(t, nameof(Component.Update)),
         HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
         HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+        IsCollider = typeof(Collider).IsAssignableFrom(t),
         Ui = (t == typeof(RectTransform) || t == typeof(CanvasGroup) ? UiLayout : 0)
             | (t == typeof(GridLayoutGroup) || t == typeof(RectMask) || typeof(Selectable).IsAssignableFrom(t) ? UiControl : 0)
             | (typeof(Graphic).IsAssignableFrom(t) ? UiGraphic : 0),

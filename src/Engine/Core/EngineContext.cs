@@ -53,6 +53,9 @@ public sealed partial class EngineContext
     public PhysicsWorld Physics { get; }
     internal LifecycleRegistry Lifecycle { get; }
 
+    /// <summary>Rises whenever a node the interface walk laid out (see <see cref="Node.UiWatched"/>) changes.</summary>
+    internal int UiStamp;
+
     /// <summary>Screen size in pixels and dots per inch, kept up to date by the host.</summary>
     public Viewport Viewport { get; set; } = new(540, 960, 96f);
 

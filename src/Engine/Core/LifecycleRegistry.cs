@@ -180,6 +180,7 @@ internal sealed class LifecycleRegistry
     {
         // Pre-order: a parent's components wake before its children's.
         var list = RentWalk();
+        root.NoteUiChange();
         root.ActiveInHierarchyFlag = true;
         MarkActive(root, list);
         if (_constructionDepth == 0)
@@ -204,6 +205,7 @@ internal sealed class LifecycleRegistry
     public void DeactivateTree(Node root)
     {
         var list = RentWalk();
+        root.NoteUiChange();
         CollectActive(root, list);
         for (int i = 0; i < list.Count; i++)
         {
@@ -309,6 +311,7 @@ internal sealed class LifecycleRegistry
 
     private void DestroyRecursive(Node n)
     {
+        n.NoteUiChange();
         n.IsDestroyed = true;
         n.ActiveInHierarchyFlag = false;
         for (int i = n.ChildList.Count - 1; i >= 0; i--) DestroyRecursive(n.ChildList[i]);
@@ -328,6 +331,7 @@ internal sealed class LifecycleRegistry
         _ctx.Routines.StopAll(c);
         Disable(c);
         c.IsDestroyed = true;
+        c.NodeRef?.NoteUiChange();
         if (c.Awoken) Call(c, Hook.OnDestroy);
         if (c.NodeRef is { } node && node.ComponentList.Remove(c)) node.ComponentVersion++;
     }

@@ -22,6 +22,18 @@ public sealed class Node
     internal bool PendingDestroy;
     internal bool DormantFlag;
 
+    /// <summary>
+    /// Set once a screen-overlay interface walk has laid this node out: from then on any change to its
+    /// place, activity, children or components raises the context's interface stamp, so a walk can tell
+    /// that nothing it laid out has changed since.
+    /// </summary>
+    internal bool UiWatched;
+
+    internal void NoteUiChange()
+    {
+        if (UiWatched) Ctx.UiStamp++;
+    }
+
     public Node(string name = "Node") : this(EngineContext.Current, name, null) { }
 
     public Node(string name, Node? parent) : this(parent?.Ctx ?? EngineContext.Current, name, parent) { }
@@ -36,6 +48,7 @@ public sealed class Node
         {
             _parent = parent;
             parent.ChildList.Add(this);
+            parent.NoteUiChange();
             SceneRef = parent.SceneRef;
             ActiveInHierarchyFlag = parent.ActiveInHierarchyFlag;
         }
@@ -114,6 +127,7 @@ public sealed class Node
     {
         if (IsDestroyed || _activeSelf == active) return;
         _activeSelf = active;
+        NoteUiChange();
         bool parentActive = _parent?.ActiveInHierarchyFlag ?? (SceneRef!.IsLoaded || SceneRef.IsBuilding);
         if (!parentActive) return;
         if (active) Ctx.Lifecycle.ActivateTree(this);
@@ -126,6 +140,7 @@ public sealed class Node
         set
         {
             var list = _parent != null ? _parent.ChildList : SceneRef!.RootList;
+            _parent?.NoteUiChange();
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -158,6 +173,9 @@ public sealed class Node
         }
         bool wasActive = ActiveInHierarchyFlag;
         bool wasDormant = DormantInHierarchy;
+        NoteUiChange();
+        _parent?.NoteUiChange();
+        parent?.NoteUiChange();
         if (_parent != null) _parent.ChildList.Remove(this);
         else SceneRef!.RootList.Remove(this);
         _parent = parent;
@@ -231,6 +249,7 @@ public sealed class Node
         c.NodeRef = this;
         ComponentList.Add(c);
         ComponentVersion++;
+        NoteUiChange();
         Ctx.Lifecycle.ComponentAdded(c);
     }
 

@@ -178,6 +178,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (_node.UiWatched) _node.Ctx.UiStamp++;
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;

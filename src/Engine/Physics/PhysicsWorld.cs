@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Boltrun.Engine;
 
@@ -450,7 +451,9 @@ public sealed partial class PhysicsWorld
                 if (comps[i] is Body other && other != b && other.EnabledFlag && !other.IsDestroyed) return; // its own body
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Collider c || c.Slot < 0 || c.IsTrigger) continue;
+            if (!ComponentTraits.Of(comps[i]).IsCollider) continue;
+            var c = Unsafe.As<Collider>(comps[i]);
+            if (c.Slot < 0 || c.IsTrigger) continue;
             c.RefreshShape();
             float vol;
             Matrix4x4 local;

@@ -30,7 +30,13 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         _inv = 1f / cellSize;
+        // A knocked-over stack or a squad piles a hundred or more colliders into one cell: the bigger arrays
+        // such a cell moves through are made here, so crowding a cell in play borrows instead of allocating.
+        for (int size = 8; size <= MaxPooledAtStart; size *= 2)
+            for (int k = 0; k < 2; k++) Return(new Collider[size]);
     }
+
+    private const int MaxPooledAtStart = 256;
 
     public float CellSize { get; }
     public List<Collider> Large => _large;

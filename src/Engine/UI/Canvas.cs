@@ -15,6 +15,14 @@ public sealed class Canvas : Behaviour
     internal readonly List<Graphic> GraphicList = new(128);
     internal int RegistrationSeq;
 
+    // What the last full walk saw, so a screen overlay whose laid-out nodes did not change since can have
+    // its graphics resolved again from the list instead of walking the whole tree (see UiSystem.Refresh).
+    internal bool Replayable;
+    internal int WalkStamp;
+    internal Vector2 WalkScreen;
+    internal float WalkScale;
+    internal Vector2 WalkRootSize;
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of camera-mode canvases; for world-space canvases the camera that projects them (else the main camera).</summary>
@@ -85,6 +93,7 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         _ = RectTransform;
+        Replayable = false;
         // The first drive waits for the first refresh or query, so a canvas can be configured (render mode,
         // camera, scaler) right after it is added without its transform being taken over too early.
         UiSystem.Install(Context).Register(this);
@@ -95,14 +104,18 @@ public sealed class Canvas : Behaviour
         Context.GetService<UiSystem>()?.Unregister(this);
         if (_rect != null) _rect.DrivingCanvas = null;
         GraphicList.Clear();
+        Replayable = false;
     }
 
     /// <summary>Recomputes the scale, the root size and (screen space) the root transform.</summary>
-    internal void UpdateDrive()
+    internal void UpdateDrive() => UpdateDrive(IsRootCanvas);
+
+    /// <summary>As <see cref="UpdateDrive()"/>, for a caller that has just found whether this is a root canvas.</summary>
+    internal void UpdateDrive(bool isRoot)
     {
         var rt = RectTransform;
         if (rt == null || NodeRef == null) return;
-        if (RenderMode == CanvasRenderMode.WorldSpace || !IsRootCanvas)
+        if (RenderMode == CanvasRenderMode.WorldSpace || !isRoot)
         {
             rt.DrivingCanvas = null;
             ScaleFactor = 1f;

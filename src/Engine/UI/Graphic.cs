@@ -144,8 +144,46 @@ public abstract class Graphic : Behaviour
     /// <summary>Fills the refresh results; called by <see cref="UiSystem"/> during its walk.</summary>
     private int _effectVersion = -1;
 
+    // What the walk handed down at the last resolve: the groups' pointer blocking (the alpha and the clip
+    // are kept as GroupAlpha, HasClip and ClipRect).
+    private bool _groupBlocks;
+
+    // Whether the last resolve's matrix and rectangle equal themselves (hold no NaN), so that "unchanged"
+    // means "equal to last time" as the full test below would find.
+    private bool _placedComparable;
+
+    /// <summary>
+    /// Resolves again on an overlay nothing was laid out anew in since the last walk: the node's matrix and
+    /// rectangle, the screen and the canvas are as the last resolve left them, so only what is the graphic's
+    /// own (pointer flags, effect, geometry) is worked out.
+    /// </summary>
+    internal void ResolveAgain(Canvas canvas)
+    {
+        if (!(_placed && _placedComparable && canvas == CanvasRef))
+        {
+            Resolve(canvas, GroupAlpha, _groupBlocks, HasClip, ClipRect);
+            return;
+        }
+        PlacementChanged = false;
+        BlocksPointer = _groupBlocks && RaycastTarget && canvas.ReceivesPointer;
+        FindEffect();
+        UpdateGeometry();
+    }
+
+    private void FindEffect()
+    {
+        // The node's effect is looked up again only when its components changed.
+        var node = Node;
+        if (_effectVersion != node.ComponentVersion || (Effect != null && Effect.IsDestroyed))
+        {
+            Effect = node.GetComponent<Shadow>();
+            _effectVersion = node.ComponentVersion;
+        }
+    }
+
     internal void Resolve(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
     {
+        _groupBlocks = blocks;
         var rt = RectTransform;
         var l2w = Transform.LocalToWorld;
         var rect = rt.Rect;
@@ -162,19 +200,16 @@ public abstract class Graphic : Behaviour
         BlocksPointer = blocks && RaycastTarget && canvas.ReceivesPointer;
         HasClip = hasClip;
         ClipRect = clip;
-        // The node's effect is looked up again only when its components changed.
-        var node = Node;
-        if (_effectVersion != node.ComponentVersion || (Effect != null && Effect.IsDestroyed))
-        {
-            Effect = node.GetComponent<Shadow>();
-            _effectVersion = node.ComponentVersion;
-        }
+        FindEffect();
         if (!PlacementChanged)
         {
             UpdateGeometry();
             return;
         }
         LocalToWorldCache = l2w;
+#pragma warning disable CS1718 // a value equal to itself holds no NaN
+        _placedComparable = rect == rect && l2w == l2w;
+#pragma warning restore CS1718
         Span<Vector3> local = stackalloc Vector3[4];
         rt.GetLocalCorners(local);
         float depth = float.MaxValue;

@@ -44,6 +44,7 @@ public sealed class RectTransform : Component
             if (_drivingCanvas == value) return;
             _drivingCanvas = value;
             LayoutChanged();
+            NodeRef?.NoteUiChange();
         }
     }
 
@@ -255,6 +256,7 @@ public sealed class RectTransform : Component
     {
         LayoutChanged();
         if (NodeRef == null) return;
+        NodeRef.NoteUiChange();
         if (!_hasWritten) Sync();
         Write();
         RelayoutChildren(Node);

@@ -116,12 +116,68 @@ public sealed partial class UiSystem : IPointerDispatcher
         SortCanvases();
         foreach (var c in _canvases)
         {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas)
+            {
+                c.GraphicList.Clear();
+                c.Replayable = false;
+                continue;
+            }
+            c.UpdateDrive(isRoot: true);
+            if (CanReplay(c))
+            {
+                Replay(c);
+                continue;
+            }
             c.GraphicList.Clear();
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            c.UpdateDrive();
-            Walk(c.Node, c, 1f, true, true, false, default);
+            // Only screen overlays are watched: a world or camera canvas moves with things outside its tree.
+            bool watch = c.EffectiveMode == CanvasRenderMode.ScreenSpaceOverlay;
+            _walkReplayable = watch;
+            Walk(c.Node, c, 1f, true, true, false, default, watch);
+            c.Replayable = _walkReplayable;
+            c.WalkStamp = _ctx.UiStamp;
+            c.WalkScreen = new Vector2(_ctx.Viewport.Width, _ctx.Viewport.Height);
+            c.WalkScale = c.ScaleFactor;
+            c.WalkRootSize = c.RootSize;
         }
         for (int i = 0; i < _drawList.Count; i++) _drawList[i].DrawIndex = i;
+    }
+
+    // Cleared by the walk when the tree holds something the stamp does not cover (a grid lays out its cells
+    // from settings of its own) or a graphic failed: the next refresh walks again.
+    private bool _walkReplayable;
+
+    /// <summary>
+    /// Whether nothing the last walk of this overlay laid out has changed: no watched node moved, switched,
+    /// gained or lost children or components, and the screen and scale are the same. Graphics still resolve
+    /// every refresh (their own text, fill and colours change freely), only the walk down to them is skipped.
+    /// </summary>
+    private bool CanReplay(Canvas c) =>
+        c.Replayable
+        && c.WalkStamp == _ctx.UiStamp
+        && c.EffectiveMode == CanvasRenderMode.ScreenSpaceOverlay
+        && c.WalkScreen == new Vector2(_ctx.Viewport.Width, _ctx.Viewport.Height)
+        && c.WalkScale == c.ScaleFactor
+        && c.WalkRootSize == c.RootSize;
+
+    private void Replay(Canvas c)
+    {
+        var list = c.GraphicList;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            try { g.ResolveAgain(c); }
+            catch (Exception e)
+            {
+                _ctx.Log.Exception(e);
+                c.Replayable = false;
+                continue;
+            }
+            if (kept != i) list[kept] = g;
+            kept++;
+            _drawList.Add(g);
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 
     private void SortCanvases()
@@ -160,9 +216,12 @@ public sealed partial class UiSystem : IPointerDispatcher
         return r != 0 ? r : a.RegistrationSeq.CompareTo(b.RegistrationSeq);
     }
 
-    private void Walk(Node n, Canvas canvas, float alpha, bool interactable, bool blocks, bool hasClip, Rect clip)
+    private void Walk(Node n, Canvas canvas, float alpha, bool interactable, bool blocks, bool hasClip, Rect clip, bool watch)
     {
-        if (n.IsDestroyed || !n.ActiveInHierarchyFlag) return;
+        if (n.IsDestroyed) return;
+        // Watched before the activity test: switching a hidden node on must bring the walk back here.
+        if (watch) n.UiWatched = true;
+        if (!n.ActiveInHierarchyFlag) return;
         var comps = n.ComponentList;
         RectTransform? rt = null;
         // Which interface parts the node has, so the passes below run only for the parts it has.
@@ -203,6 +262,7 @@ public sealed partial class UiSystem : IPointerDispatcher
             {
                 case GridLayoutGroup grid:
                     grid.ApplyLayout();
+                    _walkReplayable = false;
                     break;
                 case RectMask when rt != null:
                     var mr = ScreenBounds(rt, canvas);
@@ -218,12 +278,17 @@ public sealed partial class UiSystem : IPointerDispatcher
         {
             if ((ComponentTraits.Of(comps[i]).Ui & ComponentTraits.UiGraphic) == 0 || comps[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
             try { g.Resolve(canvas, alpha, blocks, hasClip, clip); }
-            catch (Exception e) { _ctx.Log.Exception(e); continue; }
+            catch (Exception e)
+            {
+                _ctx.Log.Exception(e);
+                _walkReplayable = false;
+                continue;
+            }
             canvas.GraphicList.Add(g);
             _drawList.Add(g);
         }
         var children = n.ChildList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, alpha, interactable, blocks, hasClip, clip);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, alpha, interactable, blocks, hasClip, clip, watch);
     }
 
     private static Rect ScreenBounds(RectTransform rt, Canvas canvas)

@@ -80,18 +80,35 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
     {
         var physics = Context.Physics;
         var down = -Transform.Up;
-        if (m_RayPoints.Count > 0 && m_RayPoints[0].m_RayPoint is { } first
-            && physics.Raycast(first.Position, down, out var hit0, RayLength, m_Layer)
-            && GetDPSOpened())
+        // The first cell's ray is cast once: the loop below reuses it unless snapping may have moved the card.
+        bool reuse0 = false, got0 = false;
+        RaycastHit hit0 = default;
+        if (m_RayPoints.Count > 0 && m_RayPoints[0].m_RayPoint is { } first)
         {
-            var slot = hit0.Collider.Node.GetComponent<CubeSlot>();
-            if (slot != null) AttachmentSnapping(slot);
+            got0 = physics.Raycast(first.Position, down, out hit0, RayLength, m_Layer);
+            reuse0 = true;
+            if (got0 && GetDPSOpened())
+            {
+                var slot = hit0.Collider.Node.GetComponent<CubeSlot>();
+                if (slot != null)
+                {
+                    reuse0 = false;
+                    AttachmentSnapping(slot);
+                }
+            }
         }
 
         for (int i = 0; i < m_RayPoints.Count; i++)
         {
             var ray = m_RayPoints[i];
-            if (ray.m_RayPoint == null || !physics.Raycast(ray.m_RayPoint.Position, down, out var hit, RayLength, m_Layer)) continue;
+            if (ray.m_RayPoint == null) continue;
+            RaycastHit hit;
+            if (i == 0 && reuse0)
+            {
+                if (!got0) continue;
+                hit = hit0;
+            }
+            else if (!physics.Raycast(ray.m_RayPoint.Position, down, out hit, RayLength, m_Layer)) continue;
             var node = hit.Collider.Node;
             if (node.CompareTag(GameLayers.CubeSlotTag))
             {
