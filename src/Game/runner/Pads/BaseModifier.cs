@@ -21,7 +21,18 @@ public abstract class BaseModifier : Behaviour
     public Node? m_RotationContainer;
     public Runner? m_Runner;
 
-    protected override void Start() => Setup();
+    /// <summary>One run's parameters and callback, read by the kept routine that plays it.</summary>
+    public readonly record struct ModifyArgs(Dictionary<string, object> Parameters, Action? Callback);
+
+    // Every run is played by a kept routine made with the modifier; overlapping runs each take their own, so a
+    // run makes no routine.
+    private RoutinePool<ModifyArgs>? _runs;
+
+    protected override void Start()
+    {
+        Setup();
+        _runs ??= new RoutinePool<ModifyArgs>(this, DOModify);
+    }
 
     public virtual void Setup()
     {
@@ -32,9 +43,14 @@ public abstract class BaseModifier : Behaviour
         m_RotationContainer = m_Runner.m_RotationContainer;
     }
 
-    public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) => StartRoutine(DOModify(parameters, callback));
+    public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) =>
+        (_runs ??= new RoutinePool<ModifyArgs>(this, DOModify)).Run(new ModifyArgs(parameters, callback));
 
-    public abstract IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback);
+    /// <summary>
+    /// The motion as a kept routine: a loop that yields <see cref="WaitIdle"/> first and after each run, reading
+    /// that run's parameters from <paramref name="run"/>.
+    /// </summary>
+    protected abstract IEnumerator DOModify(RoutineRun<ModifyArgs> run);
 
     /// <summary>A number from the parameters; a missing or mistyped one is reported and read as 0.</summary>
     protected static float ReadFloat(Dictionary<string, object>? parameters, string key)
@@ -65,18 +81,5 @@ public abstract class BaseModifier : Behaviour
         var p = t.LocalPosition;
         p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
         t.LocalPosition = p;
-    }
-
-    /// <summary>From the container's height now to <paramref name="height"/>, held for the frames up to 1.1.</summary>
-    protected IEnumerator HeightRamp(float height, float speed, Action<float, float, float> apply)
-    {
-        float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-        float t = 0f;
-        while (t < 1.1f)
-        {
-            apply(start, height, t);
-            t += speed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
-        }
     }
 }

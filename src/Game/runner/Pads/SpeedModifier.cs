@@ -18,31 +18,51 @@ public class SpeedModifier : BaseModifier
     public void StartModify(float speed, float duration, Action? callback) =>
         StartModify(new Dictionary<string, object> { [SpeedKey] = speed, [DurationKey] = duration }, callback);
 
-    public override IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback)
+    protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
-        float speed = ReadFloat(parameters, SpeedKey);
-        float duration = ReadFloat(parameters, DurationKey);
-        if (speed < m_MinSpeed) speed = m_MinSpeed;
-        else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
-        yield return DOModifySpeed(speed);
-        if (!m_Recover) yield break;
-        yield return new WaitSeconds(duration);
-        yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
-        callback?.Invoke();
-    }
-
-    public virtual IEnumerator DOModifySpeed(float targetSpeed)
-    {
-        var follower = m_SplineController;
-        if (follower == null) yield break;
-        float start = follower.FollowSpeed;
-        float t = 0f;
+        var hold = new WaitSeconds(0f);
         while (true)
         {
-            follower.FollowSpeed = start + (targetSpeed - start) * Mathx.Clamp01(t);
-            t += m_AccelerationSpeed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
-            if (t >= 1.1f) yield break;
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            float speed = ReadFloat(args.Parameters, SpeedKey);
+            float duration = ReadFloat(args.Parameters, DurationKey);
+            if (speed < m_MinSpeed) speed = m_MinSpeed;
+            else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
+            // Each ramp goes on next frame, as when it was a routine of its own: every phase keeps its frame.
+            var follower = m_SplineController;
+            if (follower != null)
+            {
+                float start = follower.FollowSpeed;
+                float t = 0f;
+                while (true)
+                {
+                    follower.FollowSpeed = start + (speed - start) * Mathx.Clamp01(t);
+                    t += m_AccelerationSpeed * Context.Clock.DeltaTime;
+                    yield return WaitEndOfFrame.Instance;
+                    if (t >= 1.1f) break;
+                }
+            }
+            yield return null;
+            if (!m_Recover) continue;
+            hold.Seconds = duration;
+            yield return hold;
+            follower = m_SplineController;
+            if (follower != null)
+            {
+                float target = RunnerTuning.Current.m_RunnerSpeed;
+                float start = follower.FollowSpeed;
+                float t = 0f;
+                while (true)
+                {
+                    follower.FollowSpeed = start + (target - start) * Mathx.Clamp01(t);
+                    t += m_AccelerationSpeed * Context.Clock.DeltaTime;
+                    yield return WaitEndOfFrame.Instance;
+                    if (t >= 1.1f) break;
+                }
+            }
+            yield return null;
+            args.Callback?.Invoke();
         }
     }
 }

@@ -10,53 +10,67 @@ public class FlySystem : BaseRunnerSystem
     public float m_JumpDuration = 2f;
     public float m_JumpSpeed = 2f;
 
-    protected override void Start() => Setup();
+    /// <summary>One flight's settings, read by the kept routine that plays it.</summary>
+    public readonly record struct FlyArgs(float Height, float Duration, bool Recover, Action? Callback);
+
+    // Every flight and landing is played by a kept routine made with the runner; overlapping ones each take
+    // their own, so a pad makes no routine.
+    private RoutinePool<FlyArgs>? _flights;
+
+    protected override void Start()
+    {
+        Setup();
+        _flights ??= new RoutinePool<FlyArgs>(this, DOFly);
+    }
 
     public virtual void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
 
     public virtual void Land() => Fly(0f, 0f, false, null);
 
     public virtual void Fly(float height, float duration, bool recover, Action? callback) =>
-        StartRoutine(DOFly(height, duration, recover, callback));
+        (_flights ??= new RoutinePool<FlyArgs>(this, DOFly)).Run(new FlyArgs(height, duration, recover, callback));
 
-    public virtual IEnumerator DOFly(float height, float duration, bool recover, Action? callback)
+    /// <summary>Plays one flight per run: to the height (or down), then with recovery a hold and the way down.</summary>
+    private IEnumerator DOFly(RoutineRun<FlyArgs> run)
     {
-        var runner = m_Runner;
-        var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
-        if (height > 0f)
+        var hold = new WaitSeconds(0f);
+        while (true)
         {
-            runner?.ChangeAnimation(Runner.AnimationState.Jumping);
-            yield return DOJumpAndLand(height);
-            runner?.ChangeAnimation(Runner.AnimationState.Flying);
-        }
-        else
-        {
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            var runner = m_Runner;
+            var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
+            runner?.ChangeAnimation(args.Height > 0f ? Runner.AnimationState.Jumping : Runner.AnimationState.Landing);
+            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            float t = 0f;
+            while (t < 1.1f)
+            {
+                ApplyHeight(start, args.Height, t);
+                t += m_JumpSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            // On next frame, as when each ramp was a routine of its own: every phase keeps its frame.
+            yield return null;
+            runner?.ChangeAnimation(args.Height > 0f ? Runner.AnimationState.Flying : remembered);
+            if (!args.Recover)
+            {
+                args.Callback?.Invoke();
+                continue;
+            }
+            hold.Seconds = args.Duration;
+            yield return hold;
             runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            yield return DOJumpAndLand(height);
+            start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            t = 0f;
+            while (t < 1.1f)
+            {
+                ApplyHeight(start, 0f, t);
+                t += m_JumpSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            yield return null;
             runner?.ChangeAnimation(remembered);
-        }
-        if (!recover)
-        {
-            callback?.Invoke();
-            yield break;
-        }
-        yield return new WaitSeconds(duration);
-        runner?.ChangeAnimation(Runner.AnimationState.Landing);
-        yield return DOJumpAndLand(0f);
-        runner?.ChangeAnimation(remembered);
-        callback?.Invoke();
-    }
-
-    /// <summary>The height ramp to <paramref name="height"/>.</summary>
-    public virtual IEnumerator DOJumpAndLand(float height)
-    {
-        float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-        float t = 0f;
-        while (t < 1.1f)
-        {
-            ApplyHeight(start, height, t);
-            t += m_JumpSpeed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
+            args.Callback?.Invoke();
         }
     }
 

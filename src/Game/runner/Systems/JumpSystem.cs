@@ -10,24 +10,61 @@ public class JumpSystem : BaseRunnerSystem
     public float m_JumpHeight = 1.5f;
     public float m_JumpDuration = 0.1f;
 
-    protected override void Start() => Setup();
+    /// <summary>One jump's settings, read by the kept routine that plays it.</summary>
+    public readonly record struct JumpArgs(float Height, float Duration, Action? Callback);
+
+    // Every jump is played by a kept routine made with the runner; overlapping jumps each take their own, so a
+    // jump makes no routine.
+    private RoutinePool<JumpArgs>? _jumps;
+
+    protected override void Start()
+    {
+        Setup();
+        _jumps ??= new RoutinePool<JumpArgs>(this, DOJump);
+    }
 
     public virtual void Jump() => Jump(m_JumpHeight, m_JumpDuration, null);
 
-    public virtual void Jump(float height, float duration, Action? callback) => StartRoutine(DOJump(height, duration, callback));
+    public virtual void Jump(float height, float duration, Action? callback) =>
+        (_jumps ??= new RoutinePool<JumpArgs>(this, DOJump)).Run(new JumpArgs(height, duration, callback));
 
-    public virtual IEnumerator DOJump(float height, float duration, Action? callback)
+    /// <summary>Plays one jump per run: up, hold, down, then the animation from before and the callback.</summary>
+    private IEnumerator DOJump(RoutineRun<JumpArgs> run)
     {
-        var runner = m_Runner;
-        var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
-        runner?.ChangeAnimation(Runner.AnimationState.Jumping);
-        yield return HeightRamp(height);
-        runner?.ChangeAnimation(Runner.AnimationState.Flying);
-        yield return new WaitSeconds(duration);
-        runner?.ChangeAnimation(Runner.AnimationState.Landing);
-        yield return HeightRamp(0f);
-        runner?.ChangeAnimation(remembered);
-        callback?.Invoke();
+        var hold = new WaitSeconds(0f);
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            var runner = m_Runner;
+            var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
+            runner?.ChangeAnimation(Runner.AnimationState.Jumping);
+            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            float t = 0f;
+            while (t < 1.1f)
+            {
+                ApplyHeight(start, args.Height, t);
+                t += m_JumpSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            // On next frame, as when each ramp was a routine of its own: every phase keeps its frame.
+            yield return null;
+            runner?.ChangeAnimation(Runner.AnimationState.Flying);
+            hold.Seconds = args.Duration;
+            yield return hold;
+            runner?.ChangeAnimation(Runner.AnimationState.Landing);
+            start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            t = 0f;
+            while (t < 1.1f)
+            {
+                ApplyHeight(start, 0f, t);
+                t += m_JumpSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            yield return null;
+            runner?.ChangeAnimation(remembered);
+            args.Callback?.Invoke();
+        }
     }
 
     public virtual void ApplyHeight(float currentHeight, float targetHeight, float time)
@@ -37,18 +74,5 @@ public class JumpSystem : BaseRunnerSystem
         var p = t.LocalPosition;
         p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
         t.LocalPosition = p;
-    }
-
-    /// <summary>From the container's current height to <paramref name="height"/>; held for the frames up to 1.1.</summary>
-    protected IEnumerator HeightRamp(float height)
-    {
-        float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-        float t = 0f;
-        while (t < 1.1f)
-        {
-            ApplyHeight(start, height, t);
-            t += m_JumpSpeed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
-        }
     }
 }
