@@ -27,11 +27,26 @@ public abstract class BaseModifier : Behaviour
     // Every run is played by a kept routine made with the modifier; overlapping runs each take their own, so a
     // run makes no routine.
     private RoutinePool<ModifyArgs>? _runs;
+    // Each ramp is a kept routine of its own too, started behind every routine under way as it always was, so
+    // overlapping motions write the runner in the same order.
+    private RoutinePool<RampArgs>? _ramps;
+
+    private readonly record struct RampArgs(float Height, float Speed, Action<float, float, float> Apply, RampTicket Ticket);
+
+    /// <summary>A run's hold on a ramp it started: set while the ramp is under way; the run waits for it to clear.</summary>
+    protected sealed class RampTicket
+    {
+        public bool Running;
+        public readonly WaitWhile Ended;
+
+        public RampTicket() => Ended = new WaitWhile(() => Running);
+    }
 
     protected override void Start()
     {
         Setup();
         _runs ??= new RoutinePool<ModifyArgs>(this, DOModify);
+        _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
     }
 
     public virtual void Setup()
@@ -81,5 +96,35 @@ public abstract class BaseModifier : Behaviour
         var p = t.LocalPosition;
         p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
         t.LocalPosition = p;
+    }
+
+    /// <summary>
+    /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
+    /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
+    /// </summary>
+    protected WaitWhile HeightRamp(float height, float speed, Action<float, float, float> apply, RampTicket ticket)
+    {
+        ticket.Running = false;
+        (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, speed, apply, ticket));
+        return ticket.Ended;
+    }
+
+    private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
+    {
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            args.Ticket.Running = true;
+            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            float t = 0f;
+            while (t < 1.1f)
+            {
+                args.Apply(start, args.Height, t);
+                t += args.Speed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            args.Ticket.Running = false;
+        }
     }
 }

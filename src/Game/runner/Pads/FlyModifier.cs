@@ -18,6 +18,8 @@ public class FlyModifier : BaseModifier
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
+        Action<float, float, float> apply = ApplyHeight;
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -32,16 +34,7 @@ public class FlyModifier : BaseModifier
                 runner?.ChangeAnimation(Runner.AnimationState.Jumping);
             }
             else runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            float t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, height, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            // On next frame, as when each ramp was a routine of its own: every phase keeps its frame.
-            yield return null;
+            yield return HeightRamp(height, m_JumpSpeed, apply, ramp);
             runner?.ChangeAnimation(height > 0f ? Runner.AnimationState.Flying : m_LastState);
             if (!recover)
             {
@@ -51,15 +44,7 @@ public class FlyModifier : BaseModifier
             hold.Seconds = duration;
             yield return hold;
             runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, 0f, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            yield return null;
+            yield return HeightRamp(0f, m_JumpSpeed, apply, ramp);
             runner?.ChangeAnimation(m_LastState);
             args.Callback?.Invoke();
         }

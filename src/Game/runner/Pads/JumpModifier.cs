@@ -14,6 +14,8 @@ public class JumpModifier : BaseModifier
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
+        Action<float, float, float> apply = ApplyHeight;
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -23,29 +25,12 @@ public class JumpModifier : BaseModifier
             var runner = m_Runner;
             var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
             runner?.ChangeAnimation(Runner.AnimationState.Jumping);
-            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            float t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, height, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            // On next frame, as when each ramp was a routine of its own: every phase keeps its frame.
-            yield return null;
+            yield return HeightRamp(height, m_JumpSpeed, apply, ramp);
             runner?.ChangeAnimation(Runner.AnimationState.Flying);
             hold.Seconds = duration;
             yield return hold;
             runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, 0f, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            yield return null;
+            yield return HeightRamp(0f, m_JumpSpeed, apply, ramp);
             runner?.ChangeAnimation(remembered);
             // And the callback a frame later still, as when the jump itself was a routine of its own.
             yield return null;

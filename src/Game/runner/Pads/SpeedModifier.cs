@@ -18,9 +18,21 @@ public class SpeedModifier : BaseModifier
     public void StartModify(float speed, float duration, Action? callback) =>
         StartModify(new Dictionary<string, object> { [SpeedKey] = speed, [DurationKey] = duration }, callback);
 
+    // Each speed ramp is a kept routine of its own, started behind every routine under way as it always was.
+    private RoutinePool<SpeedRampArgs>? _speedRamps;
+
+    private readonly record struct SpeedRampArgs(float Target, RampTicket Ticket);
+
+    protected override void Start()
+    {
+        base.Start();
+        _speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps);
+    }
+
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -29,40 +41,45 @@ public class SpeedModifier : BaseModifier
             float duration = ReadFloat(args.Parameters, DurationKey);
             if (speed < m_MinSpeed) speed = m_MinSpeed;
             else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
-            // Each ramp goes on next frame, as when it was a routine of its own: every phase keeps its frame.
-            var follower = m_SplineController;
-            if (follower != null)
-            {
-                float start = follower.FollowSpeed;
-                float t = 0f;
-                while (true)
-                {
-                    follower.FollowSpeed = start + (speed - start) * Mathx.Clamp01(t);
-                    t += m_AccelerationSpeed * Context.Clock.DeltaTime;
-                    yield return WaitEndOfFrame.Instance;
-                    if (t >= 1.1f) break;
-                }
-            }
-            yield return null;
+            yield return SpeedRamp(speed, ramp);
             if (!m_Recover) continue;
             hold.Seconds = duration;
             yield return hold;
-            follower = m_SplineController;
-            if (follower != null)
-            {
-                float target = RunnerTuning.Current.m_RunnerSpeed;
-                float start = follower.FollowSpeed;
-                float t = 0f;
-                while (true)
-                {
-                    follower.FollowSpeed = start + (target - start) * Mathx.Clamp01(t);
-                    t += m_AccelerationSpeed * Context.Clock.DeltaTime;
-                    yield return WaitEndOfFrame.Instance;
-                    if (t >= 1.1f) break;
-                }
-            }
-            yield return null;
+            yield return SpeedRamp(RunnerTuning.Current.m_RunnerSpeed, ramp);
             args.Callback?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Starts a ramp of the follow speed to <paramref name="targetSpeed"/> as a routine of its own behind every
+    /// routine under way; yield what it returns to go on the frame after it ends.
+    /// </summary>
+    private WaitWhile SpeedRamp(float targetSpeed, RampTicket ticket)
+    {
+        ticket.Running = false;
+        (_speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps)).Run(new SpeedRampArgs(targetSpeed, ticket));
+        return ticket.Ended;
+    }
+
+    private IEnumerator SpeedRamps(RoutineRun<SpeedRampArgs> run)
+    {
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var follower = m_SplineController;
+            if (follower == null) continue;
+            var args = run.Args;
+            args.Ticket.Running = true;
+            float start = follower.FollowSpeed;
+            float t = 0f;
+            while (true)
+            {
+                follower.FollowSpeed = start + (args.Target - start) * Mathx.Clamp01(t);
+                t += m_AccelerationSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+                if (t >= 1.1f) break;
+            }
+            args.Ticket.Running = false;
         }
     }
 }

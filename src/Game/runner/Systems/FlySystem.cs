@@ -17,10 +17,26 @@ public class FlySystem : BaseRunnerSystem
     // their own, so a pad makes no routine.
     private RoutinePool<FlyArgs>? _flights;
 
+    // Each height ramp is a kept routine of its own too, started behind every routine under way as it always
+    // was, so overlapping jumps and flights write the height in the same order.
+    private RoutinePool<RampArgs>? _ramps;
+
+    private readonly record struct RampArgs(float Height, RampTicket Ticket);
+
+    // A run's hold on the ramp it started: set while the ramp is under way; the run waits for it to clear.
+    private sealed class RampTicket
+    {
+        public bool Running;
+        public readonly WaitWhile Ended;
+
+        public RampTicket() => Ended = new WaitWhile(() => Running);
+    }
+
     protected override void Start()
     {
         Setup();
         _flights ??= new RoutinePool<FlyArgs>(this, DOFly);
+        _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
     }
 
     public virtual void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
@@ -34,6 +50,7 @@ public class FlySystem : BaseRunnerSystem
     private IEnumerator DOFly(RoutineRun<FlyArgs> run)
     {
         var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -41,16 +58,7 @@ public class FlySystem : BaseRunnerSystem
             var runner = m_Runner;
             var remembered = runner?.m_AnimState ?? Runner.AnimationState.Running;
             runner?.ChangeAnimation(args.Height > 0f ? Runner.AnimationState.Jumping : Runner.AnimationState.Landing);
-            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            float t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, args.Height, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            // On next frame, as when each ramp was a routine of its own: every phase keeps its frame.
-            yield return null;
+            yield return HeightRamp(args.Height, ramp);
             runner?.ChangeAnimation(args.Height > 0f ? Runner.AnimationState.Flying : remembered);
             if (!args.Recover)
             {
@@ -60,17 +68,40 @@ public class FlySystem : BaseRunnerSystem
             hold.Seconds = args.Duration;
             yield return hold;
             runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            t = 0f;
+            yield return HeightRamp(0f, ramp);
+            runner?.ChangeAnimation(remembered);
+            args.Callback?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
+    /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
+    /// </summary>
+    private WaitWhile HeightRamp(float height, RampTicket ticket)
+    {
+        ticket.Running = false;
+        (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, ticket));
+        return ticket.Ended;
+    }
+
+    private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
+    {
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var ticket = run.Args.Ticket;
+            float height = run.Args.Height;
+            ticket.Running = true;
+            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            float t = 0f;
             while (t < 1.1f)
             {
-                ApplyHeight(start, 0f, t);
+                ApplyHeight(start, height, t);
                 t += m_JumpSpeed * Context.Clock.DeltaTime;
                 yield return WaitEndOfFrame.Instance;
             }
-            yield return null;
-            runner?.ChangeAnimation(remembered);
-            args.Callback?.Invoke();
+            ticket.Running = false;
         }
     }
 
