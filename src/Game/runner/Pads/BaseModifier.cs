@@ -22,7 +22,7 @@ public abstract class BaseModifier : Behaviour
     public Runner? m_Runner;
 
     /// <summary>One run's parameters and callback, read by the kept routine that plays it.</summary>
-    public readonly record struct ModifyArgs(Dictionary<string, object> Parameters, Action? Callback);
+    public readonly record struct ModifyArgs(Dictionary<string, object>? Parameters, Action? Callback);
 
     // Every run is played by a kept routine made with the modifier; overlapping runs each take their own, so a
     // run makes no routine.
@@ -46,8 +46,10 @@ public abstract class BaseModifier : Behaviour
     {
         Setup();
         _runs ??= new RoutinePool<ModifyArgs>(this, DOModify);
-        _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
     }
+
+    /// <summary>Makes the height ramps' kept routine while the level loads, for modifiers that ramp the height.</summary>
+    protected void PrepareHeightRamps() => _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
 
     public virtual void Setup()
     {

@@ -15,6 +15,12 @@ public class FlyModifier : BaseModifier
     public virtual void StartModify(float flyHeight, float duration, bool recover, Action? callback) =>
         StartModify(new Dictionary<string, object> { [HeightKey] = flyHeight, [DurationKey] = duration, [RecoverKey] = recover }, callback);
 
+    protected override void Start()
+    {
+        base.Start();
+        PrepareHeightRamps();
+    }
+
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);

@@ -11,6 +11,12 @@ public class JumpModifier : BaseModifier
     public void StartModify(float jumpHeight, float duration, Action? callback) =>
         StartModify(new Dictionary<string, object> { [HeightKey] = jumpHeight, [DurationKey] = duration }, callback);
 
+    protected override void Start()
+    {
+        base.Start();
+        PrepareHeightRamps();
+    }
+
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);

@@ -11,17 +11,17 @@ public class SpeedModifier : BaseModifier
     public float m_MaxSpeed;
     public float m_MinSpeed;
 
+    // Each speed ramp is a kept routine of its own, started behind every routine under way as it always was.
+    private RoutinePool<SpeedRampArgs>? _speedRamps;
+
+    private readonly record struct SpeedRampArgs(float Target, RampTicket Ticket);
+
     public virtual void SpeedUp() => StartModify(10f, 2f, null);
 
     public virtual void SpeedDown() => StartModify(1f, 2f, null);
 
     public void StartModify(float speed, float duration, Action? callback) =>
         StartModify(new Dictionary<string, object> { [SpeedKey] = speed, [DurationKey] = duration }, callback);
-
-    // Each speed ramp is a kept routine of its own, started behind every routine under way as it always was.
-    private RoutinePool<SpeedRampArgs>? _speedRamps;
-
-    private readonly record struct SpeedRampArgs(float Target, RampTicket Ticket);
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ public class FlySystem : BaseRunnerSystem
     public float m_JumpSpeed = 2f;
 
     /// <summary>One flight's settings, read by the kept routine that plays it.</summary>
-    public readonly record struct FlyArgs(float Height, float Duration, bool Recover, Action? Callback);
+    private readonly record struct FlyArgs(float Height, float Duration, bool Recover, Action? Callback);
 
     // Every flight and landing is played by a kept routine made with the runner; overlapping ones each take
     // their own, so a pad makes no routine.

@@ -11,7 +11,7 @@ public class JumpSystem : BaseRunnerSystem
     public float m_JumpDuration = 0.1f;
 
     /// <summary>One jump's settings, read by the kept routine that plays it.</summary>
-    public readonly record struct JumpArgs(float Height, float Duration, Action? Callback);
+    private readonly record struct JumpArgs(float Height, float Duration, Action? Callback);
 
     // Every jump is played by a kept routine made with the runner; overlapping jumps each take their own, so a
     // jump makes no routine.
