@@ -114,16 +114,32 @@ public sealed class Animator : Behaviour
         _endEventsFired = false;
     }
 
-    // The handlers of every event the controller's clips can fire are looked up once here, while the level
-    // is being built, instead of by the first event in play.
-    protected internal override void Start()
+    // The handlers of every event the controller's clips can fire, and the nodes its curves pose, are looked
+    // up once here, while the level is being built, instead of by the first event or state change in play.
+    // A posed node not there yet is looked for again when its clip first plays, as it may be added by then.
+    protected internal override void Start() => Resolve(keepMissing: false);
+
+    /// <summary>
+    /// Looks up now what the start and each clip's first frame would: the event handlers on this node's
+    /// components and the nodes the curves pose (a node missing now stays unposed). For a model built while
+    /// its level loads but first switched on in play, so that moment allocates nothing. Call it once the
+    /// model is built; handlers on components added afterwards are still found, as without it.
+    /// </summary>
+    public void Prepare() => Resolve(keepMissing: true);
+
+    private void Resolve(bool keepMissing)
     {
-        if (_controller == null) return;
-        foreach (var state in _controller.States)
+        if (_controller == null || NodeRef == null) return;
+        var states = _controller.States; // indexed: enumerating the read-only view would allocate
+        for (int s = 0; s < states.Count; s++)
         {
-            var events = state.Clip?.Events;
-            if (events == null) continue;
+            var clip = states[s].Clip;
+            if (clip == null) continue;
+            var events = clip.Events;
             for (int i = 0; i < events.Count; i++) ResolveReceivers(events[i].FunctionName);
+            if (clip.Curves.Count == 0 || _curveTargets.ContainsKey(clip)) continue;
+            var targets = FindCurveTargets(clip);
+            if (keepMissing || Array.IndexOf(targets, null) < 0) _curveTargets[clip] = targets;
         }
     }
 
@@ -295,12 +311,7 @@ public sealed class Animator : Behaviour
     {
         if (!_curveTargets.TryGetValue(clip, out var targets) || AnyGone(targets))
         {
-            targets = new Transform?[clip.Curves.Count];
-            for (int i = 0; i < targets.Length; i++)
-            {
-                var path = clip.Curves[i].Path;
-                targets[i] = (string.IsNullOrEmpty(path) ? Node : Node.Find(path))?.Transform;
-            }
+            targets = FindCurveTargets(clip);
             _curveTargets[clip] = targets;
         }
         float n = loop ? (float)(_time - Math.Floor(_time)) : Mathx.Clamp01((float)_time);
@@ -324,6 +335,17 @@ public sealed class Animator : Behaviour
                 default: { var s = tr.LocalScale; s.Z = v; tr.LocalScale = s; break; }
             }
         }
+    }
+
+    private Transform?[] FindCurveTargets(AnimationClip clip)
+    {
+        var targets = new Transform?[clip.Curves.Count];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var path = clip.Curves[i].Path;
+            targets[i] = (string.IsNullOrEmpty(path) ? Node : Node.Find(path))?.Transform;
+        }
+        return targets;
     }
 
     // A plain loop: this runs for every curve clip every frame.

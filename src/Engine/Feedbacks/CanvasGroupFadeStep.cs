@@ -10,7 +10,10 @@ namespace Boltrun.Engine;
 /// </summary>
 public sealed class CanvasGroupFadeStep : FeedbackStep
 {
-    private Routine? _routine;
+    // A screen fades in and out again and again: each fade is a run of a kept routine made while the level loads.
+    private RoutinePool<Fade>? _fades;
+
+    private readonly record struct Fade(CanvasGroup Group, float From, float To);
 
     public CanvasGroup? TargetGroup { get; set; }
     public bool FromCurrent { get; set; }
@@ -26,11 +29,14 @@ public sealed class CanvasGroupFadeStep : FeedbackStep
         set => Duration = value;
     }
 
+    protected override void WarmUp() => _fades ??= new RoutinePool<Fade>(this, Fades);
+
     protected override void CustomPlayFeedback(Vector3 position, float intensity)
     {
         var g = TargetGroup;
         if (g == null || g.IsDestroyed) return;
-        if (_routine != null) StopRoutine(_routine);
+        var fades = _fades ??= new RoutinePool<Fade>(this, Fades);
+        fades.StopAll();
         float from = FromCurrent ? g.Alpha : FromAlpha;
         float endAlpha = NormalPlayDirection ? ToAlpha : from;
         if (SetInteractivity)
@@ -38,22 +44,30 @@ public sealed class CanvasGroupFadeStep : FeedbackStep
             g.Interactable = endAlpha > 0f;
             g.BlocksPointer = endAlpha > 0f;
         }
-        _routine = StartRoutine(Fade(g, from, ToAlpha));
+        fades.Run(new Fade(g, from, ToAlpha));
     }
 
-    private IEnumerator Fade(CanvasGroup g, float a, float b)
+    private IEnumerator Fades(RoutineRun<Fade> run)
     {
-        return Journey(FeedbackDuration, p =>
+        while (true)
         {
-            if (!g.IsDestroyed) g.Alpha = a + (b - a) * Curve.Evaluate(p);
-        }, () => _routine = null);
+            yield return WaitIdle.Instance;
+            var fade = run.Args;
+            var clock = new JourneyClock(FeedbackDuration, NormalPlayDirection);
+            while (clock.Running)
+            {
+                Apply(fade, clock.Fraction);
+                clock.Advance(FeedbackDeltaTime);
+                yield return null;
+            }
+            Apply(fade, FinalNormalizedTime);
+        }
     }
 
-    protected override void CustomStopFeedback(Vector3 position, float intensity)
+    private void Apply(in Fade fade, float p)
     {
-        if (_routine != null) StopRoutine(_routine);
-        _routine = null;
+        if (!fade.Group.IsDestroyed) fade.Group.Alpha = fade.From + (fade.To - fade.From) * Curve.Evaluate(p);
     }
 
-    protected internal override void OnDisable() => _routine = null;
+    protected override void CustomStopFeedback(Vector3 position, float intensity) => _fades?.StopAll();
 }

@@ -14,7 +14,7 @@ public class FeedbackPlayer : Behaviour
     // One watcher routine per player, kept alive between plays, ends the playing flag: a play starts no
     // routine of its own, so playing a feedback every shot allocates nothing.
     private Routine? _watcher;
-    private WaitUntil? _untilPlaying;
+    private readonly WaitSignal _played = new();
     private double _endsAt;
     private float _durationMultiplier = 1f;
     private bool _warnedInactive;
@@ -121,6 +121,7 @@ public class FeedbackPlayer : Behaviour
         _endsAt = float.IsInfinity(total) ? double.PositiveInfinity : Now + total;
         IsPlaying = true;
         StartWatcher();
+        _played.Raise();
         Played.Invoke();
     }
 
@@ -139,12 +140,11 @@ public class FeedbackPlayer : Behaviour
 
     private IEnumerator Watch()
     {
-        _untilPlaying ??= new WaitUntil(() => IsPlaying);
         while (true)
         {
             if (!IsPlaying)
             {
-                yield return _untilPlaying;
+                yield return _played;
                 continue;
             }
             if (Now >= _endsAt - 1e-7)

@@ -203,7 +203,7 @@ public abstract class FeedbackStep : Behaviour
     // switch-off on every coin allocates nothing); one made while it is busy gets a routine of its own, as
     // before. The kept routine keeps the timing of a routine started at the play: the delay counts from then.
     private Routine? _kept;
-    private WaitUntil? _untilKeptArmed;
+    private readonly WaitSignal _keptSignal = new();
     private bool _keptArmed;
     private Vector3 _keptPosition;
     private float _keptIntensity, _keptFirstWait;
@@ -236,17 +236,17 @@ public abstract class FeedbackStep : Behaviour
         }
         _keptFrom = Timing.TimeScale != FeedbackTimeScale.Unscaled ? Context.Clock.TimeAsDouble : Context.Clock.UnscaledTimeAsDouble;
         _keptArmed = true;
+        _keptSignal.Raise();
         return true;
     }
 
     private IEnumerator KeptDelays()
     {
-        _untilKeptArmed ??= new WaitUntil(() => _keptArmed);
         while (true)
         {
             if (!_keptArmed)
             {
-                yield return _untilKeptArmed;
+                yield return _keptSignal;
                 continue;
             }
             // What is left of the first wait, counted from the play (woken in the play's frame, all of it).
@@ -305,23 +305,40 @@ public abstract class FeedbackStep : Behaviour
     /// </summary>
     protected IEnumerator Journey(float duration, Action<float> apply, Action? onEnd = null)
     {
-        if (duration <= 0f)
+        var clock = new JourneyClock(duration, NormalPlayDirection);
+        while (clock.Running)
         {
-            apply(FinalNormalizedTime);
-            onEnd?.Invoke();
-            yield break;
-        }
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration)
-        {
-            apply(Mathx.Clamp01(journey / duration));
-            float dt = FeedbackDeltaTime;
-            journey += forward ? dt : -dt;
+            apply(clock.Fraction);
+            clock.Advance(FeedbackDeltaTime);
             yield return null;
         }
         apply(FinalNormalizedTime);
         onEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// The journey of one tween, for a loop of its own: from 0 to the duration (forward) or back, frame by frame;
+    /// a duration of zero or less has no frames, only the final value.
+    /// </summary>
+    protected struct JourneyClock
+    {
+        private readonly float _duration;
+        private readonly bool _forward;
+        private float _journey;
+
+        public JourneyClock(float duration, bool forward)
+        {
+            _duration = duration;
+            _forward = forward;
+            _journey = forward ? 0f : duration;
+        }
+
+        public readonly bool Running => _duration > 0f && _journey >= 0f && _journey <= _duration;
+
+        /// <summary>The clamped fraction of this frame.</summary>
+        public readonly float Fraction => Mathx.Clamp01(_journey / _duration);
+
+        public void Advance(float dt) => _journey += _forward ? dt : -dt;
     }
 
     /// <summary>Maps a 0..1 value onto [zero, one] (values outside extrapolate).</summary>

@@ -55,7 +55,9 @@ public abstract class TweenStep : FeedbackStep
         _journey = _forward ? 0f : _duration;
         _running = true;
         Tick();
-        if (_running) StartDriver();
+        if (!_running) return;
+        StartDriver();
+        _loop!.Wake();
     }
 
     protected override void WarmUp() => StartDriver();

@@ -76,32 +76,48 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 GetWorldPosition(in Particle p) =>
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
-    public void Play(bool withChildren = true)
+    public void Play(bool withChildren = true) => ForEach(withChildren, Op.Play);
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting) =>
+        ForEach(withChildren, behavior == ParticleStopBehavior.StopEmittingAndClear ? Op.StopAndClear : Op.Stop);
+
+    public void Clear(bool withChildren = true) => ForEach(withChildren, Op.Clear);
+
+    public void Pause(bool withChildren = true) => ForEach(withChildren, Op.Pause);
+
+    // An operation code rather than a delegate: the first play in a process makes nothing either.
+    private enum Op
     {
-        ForEach(withChildren, static s => s.PlaySelf());
+        Play,
+        Stop,
+        StopAndClear,
+        Clear,
+        Pause,
     }
 
-    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    private void ForEach(bool withChildren, Op op)
     {
-        if (behavior == ParticleStopBehavior.StopEmittingAndClear) ForEach(withChildren, static s => { s.StopSelf(); s.ClearSelf(); });
-        else ForEach(withChildren, static s => s.StopSelf());
-    }
-
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static s => s.ClearSelf());
-
-    public void Pause(bool withChildren = true) => ForEach(withChildren, static s => s._paused = true);
-
-    private void ForEach(bool withChildren, Action<ParticleSystem> act)
-    {
-        act(this);
+        Apply(this, op);
         if (!withChildren || NodeRef == null) return;
         var list = t_children ??= new List<ParticleSystem>();
         int start = list.Count;
         Node.GetComponentsInChildren(list, true);
         int end = list.Count;
         for (int i = start; i < end; i++)
-            if (list[i] != this) act(list[i]);
+            if (list[i] != this) Apply(list[i], op);
         list.RemoveRange(start, end - start);
+    }
+
+    private static void Apply(ParticleSystem s, Op op)
+    {
+        switch (op)
+        {
+            case Op.Play: s.PlaySelf(); break;
+            case Op.Stop: s.StopSelf(); break;
+            case Op.StopAndClear: s.StopSelf(); s.ClearSelf(); break;
+            case Op.Clear: s.ClearSelf(); break;
+            default: s._paused = true; break;
+        }
     }
 
     private void PlaySelf()
@@ -140,11 +156,17 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        // Room for every burst of a cycle up front, so a pooled effect's first play does not grow its store.
-        int bursts = 0;
+        // Room up front for what a play keeps alive, so a pooled effect's first play does not grow its store:
+        // a cycle's bursts twice over (a replay may start before the last one's sparks are gone) and a
+        // lifetime's worth of the steady rate.
+        long bursts = 0;
         foreach (var b in Bursts) bursts += Math.Max(0, b.Count);
-        int room = Math.Min(MaxParticles, bursts);
+        double rate = Math.Max(0f, RateOverTime) * (double)Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+        double wanted = 2.0 * bursts + Math.Ceiling(double.IsFinite(rate) ? rate : double.MaxValue);
+        int room = (int)Math.Min(Math.Max(0, MaxParticles), wanted);
         if (room > _particles.Length) Array.Resize(ref _particles, room);
+        // The list a play with children walks is made with the first system, not by the first play.
+        t_children ??= new List<ParticleSystem>(8);
     }
 
     protected internal override void OnEnable()

@@ -5,7 +5,7 @@ namespace Boltrun.Engine;
 /// <summary>Handle of a running routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { NextFrame, Seconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Routine, Idle }
+    internal enum WaitKind { NextFrame, Seconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Routine, Idle, Signal }
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -24,6 +24,8 @@ public sealed class RoutineScheduler
     // Inside a pass over the list: a routine that went idle during it keeps its place until the pass compacts.
     private bool _iterating;
     private int _passEnd;
+    private int _passIndex;
+    private bool _inFramePass;
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
@@ -164,6 +166,17 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.Idle;
                 _dirty = true;
                 break;
+            case WaitSignal signal:
+                if (signal.Sleeper != null && signal.Sleeper != r && signal.Sleeper.Kind == Routine.WaitKind.Signal && !signal.Sleeper.IsDone)
+                {
+                    // One sleeper per signal: a second one looks again next frame instead.
+                    r.Kind = Routine.WaitKind.NextFrame;
+                    break;
+                }
+                r.Kind = Routine.WaitKind.Signal;
+                signal.Sleeper = r;
+                _dirty = true;
+                break;
             case IEnumerator nested:
                 r.Kind = Routine.WaitKind.Routine;
                 r.Awaited = Start(r.Owner, nested);
@@ -223,13 +236,14 @@ public sealed class RoutineScheduler
     {
         if (_woken.Count > 0) ReturnWoken();
         long frame = _ctx.Clock.FrameCount;
-        int n = _running.Count;
         _iterating = true;
-        _passEnd = n;
-        for (int i = 0; i < n; i++)
+        _inFramePass = true;
+        _passEnd = _running.Count;
+        // The end grows when a routine asleep on a signal is woken ahead of the one running (see Signal).
+        for (_passIndex = 0; _passIndex < _passEnd; _passIndex++)
         {
-            var r = _running[i];
-            if (r.IsDone || r.Parked || r.Kind == Routine.WaitKind.Idle) continue;
+            var r = _running[_passIndex];
+            if (r.IsDone || r.Parked || r.Kind is Routine.WaitKind.Idle or Routine.WaitKind.Signal) continue;
             // What a dormant owner waits for by the frame is set aside until it wakes: far objects cost nothing here.
             if (r.Owner.InDormantTree && r.Kind is Routine.WaitKind.NextFrame or Routine.WaitKind.Until or Routine.WaitKind.While)
             {
@@ -254,7 +268,37 @@ public sealed class RoutineScheduler
             if (due) Advance(r);
         }
         _iterating = false;
+        _inFramePass = false;
         Compact();
+    }
+
+    /// <summary>
+    /// Wakes a routine asleep on a signal where a condition looked at every frame would have let it go on: in
+    /// this pass if the pass has yet to reach its place, else in the next frame's.
+    /// </summary>
+    internal void Signal(Routine r)
+    {
+        if (r.IsDone || r.Kind != Routine.WaitKind.Signal) return;
+        r.Kind = Routine.WaitKind.NextFrame; // its resume frame stays the one after it fell asleep
+        if (r.Listed) return; // asleep since the last compaction: still in its place
+        if (_inFramePass)
+        {
+            int lo = 0, hi = _running.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_running[mid].Seq < r.Seq) lo = mid + 1;
+                else hi = mid;
+            }
+            if (lo > _passIndex)
+            {
+                _running.Insert(lo, r);
+                r.Listed = true;
+                if (lo <= _passEnd) _passEnd++;
+                return;
+            }
+        }
+        _woken.Add(r);
     }
 
     private bool Check(Routine r, bool failValue)
@@ -298,7 +342,7 @@ public sealed class RoutineScheduler
         if (!_dirty) return;
         _running.RemoveAll(static r =>
         {
-            if (!r.IsDone && !r.Parked && r.Kind != Routine.WaitKind.Idle) return false;
+            if (!r.IsDone && !r.Parked && r.Kind is not (Routine.WaitKind.Idle or Routine.WaitKind.Signal)) return false;
             r.Listed = false;
             return true;
         });

@@ -53,3 +53,24 @@ public sealed class WaitIdle
 {
     public static readonly WaitIdle Instance = new();
 }
+
+/// <summary>
+/// What a kept routine sleeps on while it has no work: yielded, it takes the routine out of the scheduler's list
+/// (costing nothing per frame) until <see cref="Raise"/>, which lets it go on in the same frame and order a
+/// <see cref="WaitUntil"/> looking at the same condition would have. Raise it whenever the condition may have
+/// become true; the routine looks at its condition again when it wakes (work undone before it ran wakes it for
+/// nothing). One routine sleeps on a signal at a time.
+/// </summary>
+public sealed class WaitSignal
+{
+    internal Routine? Sleeper;
+
+    public void Raise()
+    {
+        var r = Sleeper;
+        if (r == null) return;
+        Sleeper = null;
+        if (r.IsDone || r.Owner.NodeRef == null) return;
+        r.Owner.NodeRef.Ctx.Routines.Signal(r);
+    }
+}

@@ -57,7 +57,7 @@ public class TamrockFeedbackScale : FeedbackStep
     // again and again (a number shot up many times) allocates nothing.
     private readonly ScaleRun _run = new();
     private Routine? _driver;
-    private WaitUntil? _untilRequested;
+    private readonly WaitSignal _popRequested = new();
     private bool _requested, _popRunning, _additiveRun;
     private long _requestFrame;
 
@@ -120,6 +120,7 @@ public class TamrockFeedbackScale : FeedbackStep
         _additiveRun = additive;
         _requestFrame = Context.Clock.FrameCount;
         StartDriver();
+        _popRequested.Raise();
         _coroutine = _driver;
     }
 
@@ -137,12 +138,11 @@ public class TamrockFeedbackScale : FeedbackStep
 
     private IEnumerator Driver()
     {
-        _untilRequested ??= new WaitUntil(() => _requested);
         while (true)
         {
             if (!_requested)
             {
-                yield return _untilRequested;
+                yield return _popRequested;
                 continue;
             }
             _requested = false;
@@ -232,7 +232,7 @@ public class TamrockFeedbackScale : FeedbackStep
     // pick-up allocates nothing); one played while another still moves starts a routine of its own, as before.
     private readonly DestinationRun _destination = new();
     private Routine? _destinationDriver;
-    private WaitUntil? _untilDestination;
+    private readonly WaitSignal _destinationSignal = new();
     private bool _destinationRequested, _destinationMoving;
     private long _destinationFrame;
 
@@ -249,6 +249,7 @@ public class TamrockFeedbackScale : FeedbackStep
         _destinationMoving = _destinationRequested = true;
         _destinationFrame = Context.Clock.FrameCount;
         StartDestinationDriver();
+        _destinationSignal.Raise();
     }
 
     private void StartDestinationDriver()
@@ -258,12 +259,11 @@ public class TamrockFeedbackScale : FeedbackStep
 
     private IEnumerator DestinationDriver()
     {
-        _untilDestination ??= new WaitUntil(() => _destinationRequested);
         while (true)
         {
             if (!_destinationRequested)
             {
-                yield return _untilDestination;
+                yield return _destinationSignal;
                 continue;
             }
             _destinationRequested = false;

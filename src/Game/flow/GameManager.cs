@@ -66,6 +66,12 @@ public class GameManager : SingletonComponent<GameManager>
     // States without an action yet, each noted once in the log.
     private readonly HashSet<LoopState> _noActionNoted = new();
 
+    // One parameter record per level, made at its first raise (the clearing before its load), so the
+    // tap that starts the run raises its events without allocating. The entry is set again at every raise
+    // in case a listener changed it.
+    private Dictionary<string, object>? _levelParameters;
+    private object? _levelIndexBoxed;
+
     /// <summary>The save record's 0-based level index.</summary>
     public static int m_CurrentLevelIndex
     {
@@ -276,7 +282,7 @@ public class GameManager : SingletonComponent<GameManager>
             if (state.m_StartDelay > 0f) yield return new WaitSeconds(state.m_StartDelay);
             // Clearing and setting up a level wait on nothing the player does: the window may hurry them.
             Context.App.IsLoading = state.name is LevelClearStateName or LevelSetupStateName;
-            Raise(state.name + "Start");
+            Raise(state.StartEventName);
 
             if (state.m_Action != null) yield return state.DoAction();
             else
@@ -287,17 +293,29 @@ public class GameManager : SingletonComponent<GameManager>
             }
 
             if (state.m_EndDelay > 0f) yield return new WaitSeconds(state.m_EndDelay);
-            Raise(state.name + "End");
+            Raise(state.EndEventName);
             m_CurrentLevelState = m_CurrentLevelState?.m_NextState;
         }
     }
 
+    private Dictionary<string, object> LevelParameters()
+    {
+        int index = m_CurrentLevelIndex;
+        if (_levelParameters == null || _levelIndexBoxed is not int kept || kept != index)
+        {
+            _levelIndexBoxed = index;
+            _levelParameters = new Dictionary<string, object>(1);
+        }
+        _levelParameters[EventKeys.LevelIndex] = _levelIndexBoxed;
+        return _levelParameters;
+    }
+
     // A failing listener must not stop the loop for the rest of the run: it is logged and the loop goes on.
-    private static void Raise(string eventName)
+    private void Raise(string eventName)
     {
         try
         {
-            EventManager.TriggerEvent(eventName, new Dictionary<string, object> { [EventKeys.LevelIndex] = m_CurrentLevelIndex });
+            EventManager.TriggerEvent(eventName, LevelParameters());
         }
         catch (Exception e)
         {

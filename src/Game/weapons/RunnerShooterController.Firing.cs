@@ -29,16 +29,20 @@ public partial class RunnerShooterController
     public const float SpinDelay = 1.5f;
 
     public List<EvolveData> m_EvolveDataList = new();
-    public List<ISpinCard> m_CollectedSpinCards = new();
+    public List<ISpinCard> m_CollectedSpinCards = new(8);
     public EvolveData? m_CurrentEvolveData;
     public EvolveData? m_NextEvolveData;
 
     private Action<Dictionary<string, object>>? _onLevelSetupEnd;
     private Action<string, IncrementalValue>? _onPropertyUpgraded;
     private IncrementalManager? _upgradeSource;
-    private Routine? _changeWeapon;
+    // A weapon change is a run of a kept routine made with the runner (changes happen in play as gates add years).
+    private RoutinePool<WeaponChange>? _changes;
+
+    /// <summary>One weapon change: the stage whose model takes over.</summary>
+    public readonly record struct WeaponChange(EvolveData Stage);
     private Runner? _runner;
-    private readonly List<BaseShooter> _models = new();
+    private readonly List<BaseShooter> _models = new(8);
 
     protected override void OnEnable()
     {
@@ -155,57 +159,62 @@ public partial class RunnerShooterController
     // A newer change restarts the pause, so the gun stays quiet for the whole pause after the latest change.
     private void ChangeWeapon(EvolveData stage)
     {
-        if (_changeWeapon != null && !_changeWeapon.IsDone) StopRoutine(_changeWeapon);
-        _changeWeapon = StartRoutine(IE_ChangeWeapon(stage));
+        var changes = _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon);
+        changes.StopAll();
+        changes.Run(new WeaponChange(stage));
     }
 
     private Dictionary<string, object>? _changeParameters;
     private WaitSeconds? _changePause;
 
-    public IEnumerator IE_ChangeWeapon(EvolveData evolveData)
+    public IEnumerator IE_ChangeWeapon(RoutineRun<WeaponChange> run)
     {
-        m_AllowShoot = false;
-        int count = m_EvolveDataList.Count;
-        currentShooterIndex = -1;
-        for (int i = 0; i < count; i++)
-            if (m_EvolveDataList[i] != null && m_EvolveDataList[i].m_Shooter == evolveData.m_Shooter)
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var evolveData = run.Args.Stage;
+            m_AllowShoot = false;
+            int count = m_EvolveDataList.Count;
+            currentShooterIndex = -1;
+            for (int i = 0; i < count; i++)
+                if (m_EvolveDataList[i] != null && m_EvolveDataList[i].m_Shooter == evolveData.m_Shooter)
+                {
+                    currentShooterIndex = i;
+                    break;
+                }
+            nextShooterIndex = count == 0 ? 0 : Math.Clamp(currentShooterIndex + 1, 0, count - 1);
+            m_CurrentEvolveData = evolveData;
+            m_NextEvolveData = count == 0 ? null : m_EvolveDataList[nextShooterIndex];
+
+            var state = GameManager.Instance?.m_State;
+            if ((state == GameManager.State.Playing || state == GameManager.State.WaitingTapToPlay) && m_ChangeWeaponFeedbacks != null)
+                m_ChangeWeaponFeedbacks.Play(m_ChangeWeaponFeedbacks.Transform.Position, 1f);
+
+            if (m_WeaponContainer != null)
             {
-                currentShooterIndex = i;
-                break;
+                _models.Clear();
+                m_WeaponContainer.Node.GetComponentsInChildren(_models);
+                foreach (var model in _models) model.Node.SetActive(false);
+                _models.Clear();
             }
-        nextShooterIndex = count == 0 ? 0 : Math.Clamp(currentShooterIndex + 1, 0, count - 1);
-        m_CurrentEvolveData = evolveData;
-        m_NextEvolveData = count == 0 ? null : m_EvolveDataList[nextShooterIndex];
+            foreach (var gun in m_OtherGuns) gun?.SetActive(false);
 
-        var state = GameManager.Instance?.m_State;
-        if ((state == GameManager.State.Playing || state == GameManager.State.WaitingTapToPlay) && m_ChangeWeaponFeedbacks != null)
-            m_ChangeWeaponFeedbacks.Play(m_ChangeWeaponFeedbacks.Transform.Position, 1f);
+            evolveData.m_Shooter?.Node.SetActive(true);
 
-        if (m_WeaponContainer != null)
-        {
-            _models.Clear();
-            m_WeaponContainer.Node.GetComponentsInChildren(_models);
-            foreach (var model in _models) model.Node.SetActive(false);
-            _models.Clear();
+            if ((PlayerData.Instance?.m_Data.m_InGameWeaponCount ?? 1) > 1)
+            {
+                m_ShootData.m_Spread = 2;
+                if (currentShooterIndex >= 0 && currentShooterIndex < m_OtherGuns.Count) m_OtherGuns[currentShooterIndex]?.SetActive(true);
+            }
+
+            // One parameter set and one wait serve every change of weapon in the run.
+            var parameters = _changeParameters ??= new Dictionary<string, object>(1);
+            parameters[EventKeys.Shooter] = evolveData.m_Shooter!;
+            EventManager.TriggerEvent(GameEvents.OnChangeWeapon, parameters);
+
+            yield return _changePause ??= new WaitSeconds(ChangeWeaponPause);
+            m_AllowShoot = true;
         }
-        foreach (var gun in m_OtherGuns) gun?.SetActive(false);
-
-        evolveData.m_Shooter?.Node.SetActive(true);
-
-        if ((PlayerData.Instance?.m_Data.m_InGameWeaponCount ?? 1) > 1)
-        {
-            m_ShootData.m_Spread = 2;
-            if (currentShooterIndex >= 0 && currentShooterIndex < m_OtherGuns.Count) m_OtherGuns[currentShooterIndex]?.SetActive(true);
-        }
-
-        // One parameter set and one wait serve every change of weapon in the run.
-        var parameters = _changeParameters ??= new Dictionary<string, object>(1);
-        parameters[EventKeys.Shooter] = evolveData.m_Shooter!;
-        EventManager.TriggerEvent(GameEvents.OnChangeWeapon, parameters);
-
-        yield return _changePause ??= new WaitSeconds(ChangeWeaponPause);
-        m_AllowShoot = true;
-        _changeWeapon = null;
     }
 
     public EvolveData? GetCurrentEvolveData() => StageAt(currentShooterIndex);

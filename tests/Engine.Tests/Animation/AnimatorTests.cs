@@ -118,4 +118,37 @@ public class AnimatorTests
         anim.SetFloat("Missing", 1f);
         Assert.True(t.Host.Logged("Parameter 'Missing'"));
     }
+
+    // Handlers and posed nodes are looked up early (at start, or when prepared while a level loads); what is
+    // added to the model before it would first have been needed is still found.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatIsAddedAfterAnEarlyLookUpIsStillFound(bool prepared)
+    {
+        using var t = new TestHost();
+        var idle = new AnimationClip("Idle", 1f, loop: true);
+        idle.AddEvent(0.5f, "Shoot");
+        var spin = new AnimationClip("Spin", 1f, loop: true);
+        spin.AddCurve("Barrels", AnimatedProperty.LocalEulerZ, AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        var ctrl = new AnimatorController();
+        ctrl.DefaultState = ctrl.AddState("Idle", idle);
+        ctrl.AddState("Spin", spin);
+        var gun = new Node("Gun");
+        var anim = gun.AddComponent<Animator>();
+        anim.Controller = ctrl;
+        if (prepared) anim.Prepare();
+        t.Step(); // started
+
+        var counter = gun.AddComponent<ShotCounter>();
+        t.StepSeconds(1f);
+        Assert.Equal(1, counter.Shots);
+
+        var barrels = new Node("Barrels", gun);
+        anim.Play("Spin");
+        t.StepSeconds(0.5f);
+        // Prepared, a node missing then stays unposed, as one missing at a clip's first frame always has.
+        if (prepared) Assert.Equal(0f, barrels.Transform.LocalEulerAngles.Z);
+        else Assert.InRange(barrels.Transform.LocalEulerAngles.Z, 40f, 50f);
+    }
 }

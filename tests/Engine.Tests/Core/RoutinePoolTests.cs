@@ -146,3 +146,90 @@ public class RoutinePoolTests
         Assert.True(t.Host.Logged("[Routine] Cannot start a routine on Host(n)"));
     }
 }
+
+public class WaitSignalTests
+{
+    private sealed class Host : Behaviour
+    {
+        public Action? OnUpdate, OnLate;
+        protected internal override void Update() => OnUpdate?.Invoke();
+        protected internal override void LateUpdate() => OnLate?.Invoke();
+    }
+
+    // A sleeper that works once per request, and others that make requests from every phase of a frame: from an
+    // update, from routines ahead of it and behind it in the resume order, from a late update and the end of a
+    // frame, and while its node is dormant. Looking at the flag every frame and sleeping on a signal raised
+    // with it must give the same story.
+    private static List<string> Play(bool signal)
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var ahead = new Node("ahead").AddComponent<Host>();
+        var sleeperNode = new Node("sleeper");
+        var sleeper = sleeperNode.AddComponent<Host>();
+        var behind = new Node("behind").AddComponent<Host>();
+        bool flag = false;
+        var wake = new WaitSignal();
+        var until = new WaitUntil(() => flag);
+        long F() => t.Ctx.Clock.FrameCount;
+        void Request(string who)
+        {
+            log.Add($"{who} asks@{F()}");
+            flag = true;
+            if (signal) wake.Raise();
+        }
+        IEnumerator Requests(string who, params long[] frames)
+        {
+            while (true)
+            {
+                if (Array.IndexOf(frames, F()) >= 0) Request(who);
+                yield return null;
+            }
+        }
+        IEnumerator EndOfFrameRequests(long frame)
+        {
+            while (F() < frame) yield return null;
+            yield return WaitEndOfFrame.Instance;
+            Request("end of frame");
+        }
+        IEnumerator Sleeper()
+        {
+            while (true)
+            {
+                if (!flag)
+                {
+                    yield return signal ? wake : until;
+                    continue;
+                }
+                flag = false;
+                log.Add($"sleeper works@{F()}");
+                yield return null;
+            }
+        }
+        ahead.StartRoutine(Requests("ahead", 3, 20));
+        sleeper.StartRoutine(Sleeper());
+        behind.StartRoutine(Requests("behind", 6, 21));
+        behind.StartRoutine(EndOfFrameRequests(12));
+        sleeper.OnUpdate = () => { if (F() == 9) Request("update"); };
+        behind.OnLate = () => { if (F() == 10) Request("late"); };
+        ahead.OnUpdate = () =>
+        {
+            if (F() == 15) sleeperNode.Dormant = true;
+            if (F() == 16) Request("while dormant");
+            if (F() == 18) sleeperNode.Dormant = false;
+        };
+        t.Step(25);
+        return log;
+    }
+
+    [Fact]
+    public void A_routine_asleep_on_a_signal_goes_on_where_a_condition_looked_at_every_frame_would()
+    {
+        var polled = Play(signal: false);
+        var signalled = Play(signal: true);
+        Assert.Contains("sleeper works@3", polled);
+        Assert.Contains("sleeper works@7", polled);
+        Assert.Contains("sleeper works@18", polled);
+        Assert.Equal(polled, signalled);
+    }
+}

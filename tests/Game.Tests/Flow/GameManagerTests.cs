@@ -99,6 +99,22 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_loop_s_events_carry_the_level_index_as_it_is_when_they_are_raised()
+    {
+        using var g = new BootedGame();
+        EventManager.StartListening("NextLevelStart", _ => GameManager.m_CurrentLevelIndex++);
+        g.T.Host.RunUntil(() => g.Events.Count(e => e.Name == "LevelClearStart") == 3, 20f, "a third pass");
+
+        int next = 0;
+        foreach (var (name, index) in g.Events)
+        {
+            Assert.Equal(next, index);
+            if (name == "NextLevelStart") next++; // raised before the listener moved the index on
+        }
+        Assert.Equal(2, next);
+    }
+
+    [Fact]
     public void A_throwing_listener_is_logged_and_the_loop_goes_on()
     {
         using var g = new BootedGame(beforeBoot: b => b.Hold("WaitTapToPlay"));

@@ -2,7 +2,10 @@ using System.Numerics;
 using Boltrun.Engine;
 using Tamrock.Data;
 using Tamrock.Data.Local;
+using Boltrun.Game.Tests.Weapons;
 using Tamrock.Feedbacks;
+using Tamrock.Game;
+using Tamrock.Managers;
 using Tamrock.Plugins.Publisher;
 using Tamrock.RunnerGenerator;
 
@@ -93,5 +96,100 @@ public class SteadyAllocationTests
         Assert.Equal(Vector3.Zero, coin.Transform.LocalScale);
         Assert.All(players, p => Assert.False(p.IsPlaying));
         Assert.False(swell.IsScaling);
+    }
+
+    [Fact]
+    public void A_weapon_stage_first_switched_on_in_play_allocates_nothing_and_still_shoots()
+    {
+        using var f = new WeaponFixture(GameManager.State.Completed);
+        var shooter = f.ArmedRunner().m_RunnerShooterController!;
+        shooter.m_ShootData.m_FireRate = 2.5f;
+        shooter.m_ShootData.m_Range = 500f;
+        f.Step(3); // the level's load: the stages wait switched off
+        _ = GameManager.Instance; // the game looks it up from boot on; a bare fixture only when a stage first asks
+        var stage = shooter.m_EvolveDataList[3].m_Shooter!;
+        Assert.False(stage.Node.ActiveInHierarchy);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        shooter.GetCurrentShooter()!.Node.SetActive(false);
+        stage.Node.SetActive(true); // its start and first frames
+        f.Step(12);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        Assert.True(stage.m_WeaponAnimator!.IsInState(WeaponAnimation.FireState));
+        // In play the weapon evolves to that stage, whose shot event reaches the handlers found when it was built.
+        f.Game.m_State = GameManager.State.Playing;
+        shooter.m_ShootData.m_Year = shooter.m_EvolveDataList[3].m_TriggerValue;
+        f.StepSeconds(1.5f);
+        Assert.Same(stage, shooter.GetCurrentShooter());
+        Assert.NotEmpty(f.FlyingBullets());
+    }
+
+    [Theory]
+    [InlineData(26, 0f, 30)] // the stage-change ring, played again before its sparks die
+    [InlineData(0, 40f, 1000)] // a steady stream, first played in play
+    public void A_particle_system_s_first_plays_after_load_allocate_nothing(int burst, float rate, int max)
+    {
+        using var rig = new TrackRig();
+        var ps = Construction.Build(() =>
+        {
+            var n = new Node("Sparks");
+            var p = n.AddComponent<ParticleSystem>();
+            p.PlayOnAwake = false;
+            p.Looping = rate > 0f;
+            p.Duration = rate > 0f ? 1f : 0.05f;
+            p.RateOverTime = rate;
+            if (burst > 0) p.Bursts.Add(new ParticleBurst(0f, burst));
+            p.StartLifetime = new FloatRange(0.4f, 0.6f);
+            p.MaxParticles = max;
+            return n;
+        }).GetComponent<ParticleSystem>()!;
+        rig.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        rig.Step(10);
+        int first = ps.ParticleCount;
+        ps.Play();
+        rig.Step();
+        int both = ps.ParticleCount;
+        rig.StepSeconds(1.5f);
+        int most = ps.ParticleCount;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        if (burst > 0)
+        {
+            Assert.Equal(burst, first);
+            Assert.Equal(max, both); // the second ring joins the first, up to the cap
+            Assert.Equal(0, most); // both have died away
+        }
+        else Assert.InRange(most, rate * 0.4f - 2, rate * 0.6f + 2); // a lifetime's worth alive
+    }
+
+    [Fact]
+    public void Camera_switches_in_play_allocate_nothing_and_the_last_one_due_goes_live()
+    {
+        using var rig = new TrackRig();
+        var start = new Node("VCamStart").AddComponent<VirtualCamera>();
+        var shooter = new Node("VCamShooter").AddComponent<VirtualCamera>();
+        var finish = new Node("VCamFinish").AddComponent<VirtualCamera>();
+        rig.Step(2); // the level manager lists the level's cameras
+        rig.Level.SelectCamera(start, 0f);
+        rig.Step(2);
+        Assert.Equal((1, 0, 0), (start.Priority, shooter.Priority, finish.Priority));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Level.SelectCamera(finish, 0.2f);
+        rig.Level.SelectCamera(shooter, 0f);
+        rig.Step(2);
+        var running = (start.Priority, shooter.Priority, finish.Priority);
+        rig.StepSeconds(0.3f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, bytes);
+        Assert.Equal((0, 1, 0), running);
+        Assert.Equal((0, 0, 1), (start.Priority, shooter.Priority, finish.Priority));
     }
 }

@@ -60,7 +60,7 @@ public static class LevelSceneBuilder
         float width = level.track.roadWidth;
         var ending = EndingLayout.Prepare(level, width, points, ctx.Log, out float finalWall);
         path.SetPoints(points);
-        var track = new TrackPath(path);
+        var track = TrackPath.Of(path);
         if (track.Length < finalWall + RunOut)
             ctx.Log.Warning($"{LevelLoader.Tag} Level '{level.name}': the track is {track.Length:0} m long; it should reach {finalWall + RunOut:0} m so the runner always meets the final wall.");
         BuildTrackMeshes(trackNode, track, level);

@@ -10,6 +10,11 @@ public sealed class TrackPath
 
     public TrackPath(SplinePath path) => Path = path;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SplinePath, TrackPath> s_shared = new();
+
+    /// <summary>One shared wrapper per path (it keeps no state of its own), made on the first ask.</summary>
+    public static TrackPath Of(SplinePath path) => s_shared.GetValue(path, static p => new TrackPath(p));
+
     public SplinePath Path { get; }
 
     public float Length => Path.Length;

@@ -59,7 +59,9 @@ public static class WeaponHud
         sparkle.StartLifetime = 0.6f;
         sparkle.Duration = 0.1f;
         sparkle.Bursts.Add(new ParticleBurst(0f, 14));
-        sparkle.Reserve(14); // made with the bar, not on the first evolution of a run
+        // Made with the bar, not on the first evolution of a run; twice over, as two evolutions can come
+        // within one sparkle's life.
+        sparkle.Reserve(28);
         sparkleNode.SetActive(false);
         var emit = pop.AddStep<EventStep>();
         emit.PlayEvents.AddListener(_ =>

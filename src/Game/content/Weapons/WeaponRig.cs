@@ -106,6 +106,8 @@ public static class WeaponRig
         var animator = model.AddComponent<Animator>();
         animator.Controller = WeaponAnimation.Controller();
         model.AddComponent<AnimTrigger>();
+        // The stage is first switched on mid-run: its shot-event handlers and posed nodes are found now.
+        animator.Prepare();
         shooter.m_WeaponAnimator = animator;
 
         var muzzles = new Node("Muzzles", node);

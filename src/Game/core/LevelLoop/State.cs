@@ -14,6 +14,37 @@ public class State : DataAsset
     public float m_StartDelay;
     public float m_EndDelay;
 
+    // The loop raises both names at every pass; they are made once per name, not per raise.
+    private string? _eventsOf, _startEvent, _endEvent;
+
+    /// <summary>The event raised before the action: the state name followed by "Start".</summary>
+    public string StartEventName
+    {
+        get
+        {
+            MakeEventNames();
+            return _startEvent!;
+        }
+    }
+
+    /// <summary>The event raised after the action: the state name followed by "End".</summary>
+    public string EndEventName
+    {
+        get
+        {
+            MakeEventNames();
+            return _endEvent!;
+        }
+    }
+
+    private void MakeEventNames()
+    {
+        if (_startEvent != null && ReferenceEquals(_eventsOf, name)) return;
+        _eventsOf = name;
+        _startEvent = name + "Start";
+        _endEvent = name + "End";
+    }
+
     /// <summary>Runs the action to its end; without one, logs under the state's name and passes after a frame.</summary>
     public IEnumerator DoAction()
     {

@@ -72,6 +72,7 @@ public class DelayedCalls : Behaviour
         // Like a routine waiting for seconds: due once the scaled time has passed, never on the calling frame.
         _entries[_count++] = new Entry { Action = action, WithValues = withValues, A = a, B = b, At = clock.TimeAsDouble + delay, Frame = clock.FrameCount + 1 };
         StartDriver();
+        _loop!.Wake();
     }
 
     private void StartDriver()

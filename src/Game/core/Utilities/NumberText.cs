@@ -50,7 +50,8 @@ public static class NumberText
 
     // Short texts seen before (gate numbers, "1.5K"), looked up by their characters without making a string.
     private const int MaxTexts = 8192;
-    private static readonly Dictionary<string, string> s_Seen = new(StringComparer.Ordinal);
+    // Room for a game's worth up front: growing the table would allocate in play as new numbers show.
+    private static readonly Dictionary<string, string> s_Seen = new(1024, StringComparer.Ordinal);
     private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> s_SeenBySpan = s_Seen.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>

@@ -153,11 +153,21 @@ public class PlayerData : SingletonAsset<PlayerData>
     // level's balance has been banked, late coins go straight to the player's coins instead of a balance that
     // the next level clears.
     private long _coinsInFlight;
-    private Action<long, long>? _land;
-    private Dictionary<string, object>? _collectParameters;
-    // Each coin value boxed once: a run's pick-ups come in a few values, and one differing from the last must not box again.
-    private readonly Dictionary<int, object> _boxedAmounts = new();
+    private readonly Action<long, long> _land;
+    private readonly Dictionary<string, object> _collectParameters = new(3);
+    // Each coin value boxed once: a run's pick-ups come in a few values, and one differing from the last must not
+    // box again. The usual values are boxed from the start, so the first coin of a kind in play boxes nothing.
+    private readonly Dictionary<int, object> _boxedAmounts = BoxedAmounts(200);
     private static readonly object s_True = true, s_False = false;
+
+    public PlayerData() => _land = Land;
+
+    private static Dictionary<int, object> BoxedAmounts(int upTo)
+    {
+        var boxes = new Dictionary<int, object>(upTo * 2);
+        for (int i = 0; i <= upTo; i++) boxes[i] = i;
+        return boxes;
+    }
     private int _flightGeneration;
     private bool _banked;
 
@@ -223,7 +233,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         if (isUIEffectActive)
         {
             _coinsInFlight += amount;
-            Utilities.DelayedCall(1f, _land ??= Land, amount, _flightGeneration);
+            Utilities.DelayedCall(1f, _land, amount, _flightGeneration);
         }
         else m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
 
@@ -232,7 +242,7 @@ public class PlayerData : SingletonAsset<PlayerData>
 
         Publisher.Client.Transaction("ingame_coin", LevelNumber, amount, m_Data.m_Currencies.m_Coin.m_Value, source);
         // One parameter set is refilled for every coin: it holds this coin's values until the next one.
-        var p = _collectParameters ??= new Dictionary<string, object>(3);
+        var p = _collectParameters;
         if (!_boxedAmounts.TryGetValue(amount, out var boxed)) _boxedAmounts[amount] = boxed = amount;
         p[EventKeys.Amount] = boxed;
         p[EventKeys.IsUIEffectActive] = isUIEffectActive ? s_True : s_False;

@@ -89,7 +89,20 @@ public class SpinCard : Interactable, ISpinCard
     }
 
     // A card placed after the level's set-up (tools, tests) still gets its wheel and look.
-    protected override void Start() => Setup();
+    // The slide onto the belt and the ride along it are made with the card, so picking one up makes nothing.
+    private RoutinePool<bool>? _slide;
+    private ConveyorRide? _ride;
+
+    protected override void Start()
+    {
+        Setup();
+        _slide ??= new RoutinePool<bool>(this, IE_GoConveyor);
+        if (_ride == null)
+        {
+            _ride = GetComponent<ConveyorRide>() ?? Node.AddComponent<ConveyorRide>();
+            _ride.Enabled = false;
+        }
+    }
 
     private void OnLevelSetup(Dictionary<string, object> parameters) => Setup();
 
@@ -303,39 +316,44 @@ public class SpinCard : Interactable, ISpinCard
             shooter.m_CollectedSpinWheels++;
             shooter.NoteSpinCardCollected();
         }
-        StartRoutine(IE_GoConveyor());
+        (_slide ??= new RoutinePool<bool>(this, IE_GoConveyor)).Run(true);
     }
 
     /// <summary>Slides the card onto the conveyor beside the road, then lets the conveyor carry it.</summary>
-    public IEnumerator IE_GoConveyor()
+    public IEnumerator IE_GoConveyor(RoutineRun<bool> run)
     {
-        var start = Transform.Position;
-        var path = LevelManager.Instance?.m_Runner?.m_SplineController?.Path;
-        float along = 0f, height = 0f;
-        Vector3 target;
-        if (path != null && path.Length > 0f)
-        {
-            var here = path.Project(start);
-            var up = Normalised(here.Up, Vector3.UnitY);
-            height = Vector3.Dot(start - here.Position, up);
-            along = path.ClampDistance(here.Distance + ConveyorLead);
-            target = ConveyorRide.PointOn(path, along, ConveyorOffset, height, out _);
-        }
-        else target = new Vector3(ConveyorOffset, start.Y, start.Z + ConveyorLead);
-
-        float t = 0f;
         while (true)
         {
-            Transform.Position = start + (target - start) * Mathx.Clamp01(2f * t);
-            if (t >= SlideSeconds) break;
-            t += Time.DeltaTime;
-            yield return null;
+            yield return WaitIdle.Instance;
+            var start = Transform.Position;
+            var path = LevelManager.Instance?.m_Runner?.m_SplineController?.Path;
+            float along = 0f, height = 0f;
+            Vector3 target;
+            if (path != null && path.Length > 0f)
+            {
+                var here = path.Project(start);
+                var up = Normalised(here.Up, Vector3.UnitY);
+                height = Vector3.Dot(start - here.Position, up);
+                along = path.ClampDistance(here.Distance + ConveyorLead);
+                target = ConveyorRide.PointOn(path, along, ConveyorOffset, height, out _);
+            }
+            else target = new Vector3(ConveyorOffset, start.Y, start.Z + ConveyorLead);
+
+            float t = 0f;
+            while (true)
+            {
+                Transform.Position = start + (target - start) * Mathx.Clamp01(2f * t);
+                if (t >= SlideSeconds) break;
+                t += Time.DeltaTime;
+                yield return null;
+            }
+            Transform.Position = target;
+            if (m_CardCollider != null) m_CardCollider.Enabled = true;
+            var ride = _ride ??= GetComponent<ConveyorRide>() ?? Node.AddComponent<ConveyorRide>();
+            ride.Enabled = true;
+            ride.Begin(path, along, ConveyorOffset, height);
+            m_Arrow?.SetActive(true);
         }
-        Transform.Position = target;
-        if (m_CardCollider != null) m_CardCollider.Enabled = true;
-        var ride = GetComponent<ConveyorRide>() ?? Node.AddComponent<ConveyorRide>();
-        ride.Begin(path, along, ConveyorOffset, height);
-        m_Arrow?.SetActive(true);
     }
 
     private static Vector3 Normalised(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : fallback;

@@ -12,7 +12,8 @@ public class Gate : Interactable
     public Obstacle? m_LockObstacle;
     public int m_LockObstacleHitCount;
     public List<Gate> m_RelatedGates = new();
-    public List<Node> m_InteractedObjects = new();
+    // Room for the runner and a few squad members, so passing a gate grows nothing in play.
+    public List<Node> m_InteractedObjects = new(4);
 
     public override bool IsValidInteraction(Collider collider) =>
         base.IsValidInteraction(collider) && !m_InteractedObjects.Contains(collider.Node);

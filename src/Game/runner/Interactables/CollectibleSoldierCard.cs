@@ -32,7 +32,13 @@ public class CollectibleSoldierCard : Interactable
     {
         base.Start();
         _toPush.EnsureCapacity(Math.Max(0, m_MaxSoldier));
+        _pushes.EnsureCapacity(Math.Max(0, m_MaxSoldier));
         _scripts.EnsureCapacity(16);
+        _flight ??= new RoutinePool<bool>(this, IE_GoConveyor);
+        _spawn ??= new RoutinePool<bool>(this, IEStartSoldierSpawn);
+        // The parts a released soldier gets (its box, its body and later its push), made now for every soldier the
+        // card can hold and put on each as it jumps off, as before.
+        for (int i = _parts.Count; i < m_MaxSoldier; i++) _parts.Add(new SoldierParts(new BoxCollider(), new Body(), new ConstantForce()));
         UpdateElements();
         Customize();
     }
@@ -98,58 +104,77 @@ public class CollectibleSoldierCard : Interactable
     {
         foreach (var c in m_Colliders)
             if (c != null) c.Enabled = false;
-        if (Count > 0) StartRoutine(IE_GoConveyor());
+        if (Count > 0) (_flight ??= new RoutinePool<bool>(this, IE_GoConveyor)).Run(true);
     }
 
-    public IEnumerator IE_GoConveyor()
+    // The flight to the belt and the release of the soldiers are kept routines made with the card.
+    private RoutinePool<bool>? _flight, _spawn;
+
+    private readonly record struct SoldierParts(BoxCollider Box, Body Body, ConstantForce Push);
+
+    private readonly List<SoldierParts> _parts = new();
+    private int _partsUsed;
+
+    public IEnumerator IE_GoConveyor(RoutineRun<bool> run)
     {
-        if (m_ConveyorAnimDuration <= 0f) yield break;
-        var start = Transform.Position;
-        var end = new Vector3(-7.25f, start.Y + 2f, start.Z + 15f);
-        float t = 0f;
         while (true)
         {
-            Transform.Position = start + (end - start) * Mathx.Clamp01(t / m_ConveyorAnimDuration);
-            // The flight advances by the physics step, not the frame time, as the card always has.
-            t += Context.Clock.FixedDeltaTime;
-            if (t >= m_ConveyorAnimDuration)
+            yield return WaitIdle.Instance;
+            if (m_ConveyorAnimDuration <= 0f) continue;
+            var start = Transform.Position;
+            var end = new Vector3(-7.25f, start.Y + 2f, start.Z + 15f);
+            float t = 0f;
+            while (true)
             {
-                StartRoutine(IEStartSoldierSpawn());
-                yield break;
+                Transform.Position = start + (end - start) * Mathx.Clamp01(t / m_ConveyorAnimDuration);
+                // The flight advances by the physics step, not the frame time, as the card always has.
+                t += Context.Clock.FixedDeltaTime;
+                if (t >= m_ConveyorAnimDuration)
+                {
+                    (_spawn ??= new RoutinePool<bool>(this, IEStartSoldierSpawn)).Run(true);
+                    break;
+                }
+                yield return null;
             }
-            yield return null;
         }
     }
 
     // Kept for the spawn: its wait, the soldiers waiting for their push, and the call that pushes one.
     private WaitSeconds? _spawnWait;
     private readonly List<Node> _toPush = new();
+    private readonly List<ConstantForce> _pushes = new();
     private Action<long, long>? _push;
     private readonly List<Behaviour> _scripts = new();
 
-    public IEnumerator IEStartSoldierSpawn()
+    public IEnumerator IEStartSoldierSpawn(RoutineRun<bool> run)
     {
-        for (int i = 0; i < Count; i++)
+        while (true)
         {
-            var soldier = m_SoldierPooler?.GetPooledObject(0);
-            if (soldier != null)
+            yield return WaitIdle.Instance;
+            for (int i = 0; i < Count; i++)
             {
-                SwitchOffScripts(soldier, _scripts);
-                var st = soldier.Transform;
-                st.Position = Transform.Position;
-                st.LocalRotation = Quaternion.Identity;
-                st.LocalScale = new Vector3(5f, 5f, 5f);
-                var box = soldier.AddComponent<BoxCollider>();
-                box.Center = SoldierColliderCenter;
-                box.Size = SoldierColliderSize;
-                var body = soldier.AddComponent<Body>();
-                body.Constraints = BodyConstraints.FreezeRotation;
-                _toPush.Add(soldier);
-                Utilities.DelayedCall(0.35f, _push ??= Push, _toPush.Count - 1, 0);
+                var soldier = m_SoldierPooler?.GetPooledObject(0);
+                if (soldier != null)
+                {
+                    SwitchOffScripts(soldier, _scripts);
+                    var st = soldier.Transform;
+                    st.Position = Transform.Position;
+                    st.LocalRotation = Quaternion.Identity;
+                    st.LocalScale = new Vector3(5f, 5f, 5f);
+                    var parts = _partsUsed < _parts.Count ? _parts[_partsUsed++] : new SoldierParts(new BoxCollider(), new Body(), new ConstantForce());
+                    var box = soldier.AddComponent(parts.Box);
+                    box.Center = SoldierColliderCenter;
+                    box.Size = SoldierColliderSize;
+                    var body = soldier.AddComponent(parts.Body);
+                    body.Constraints = BodyConstraints.FreezeRotation;
+                    _toPush.Add(soldier);
+                    _pushes.Add(parts.Push);
+                    Utilities.DelayedCall(0.35f, _push ??= Push, _toPush.Count - 1, 0);
+                }
+                _spawnWait ??= new WaitSeconds(0f);
+                _spawnWait.Seconds = m_PerSoldierSpawnDelay;
+                yield return _spawnWait;
             }
-            _spawnWait ??= new WaitSeconds(0f);
-            _spawnWait.Seconds = m_PerSoldierSpawnDelay;
-            yield return _spawnWait;
         }
     }
 
@@ -157,7 +182,7 @@ public class CollectibleSoldierCard : Interactable
     {
         var pushed = _toPush[(int)index];
         if (pushed.IsDestroyed) return;
-        pushed.AddComponent<ConstantForce>().Force = SoldierPush;
+        pushed.AddComponent(_pushes[(int)index]).Force = SoldierPush;
     }
 
     // The soldier's own game behaviour stays off: once released it is only pushed along by physics.

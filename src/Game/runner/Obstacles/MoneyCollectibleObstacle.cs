@@ -29,8 +29,8 @@ public class MoneyCollectibleObstacle : Interactable
     protected override void Start()
     {
         base.Start();
-        _ripples ??= new RoutinePool<float>(this, IE_LoopWithDelay, 2);
-        _hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop);
+        _ripples ??= new RoutinePool<float>(this, IE_LoopWithDelay, 3);
+        _hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop, 2);
         m_Health = m_MaxHealth;
         UpdateText();
     }

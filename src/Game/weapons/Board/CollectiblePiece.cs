@@ -31,6 +31,10 @@ public class CollectiblePiece : Behaviour, ITriggerEnterHandler
     private TrackPath? _track;
     private float _along;
     private bool _flying;
+    // The jump onto the belt is made with the piece, so a piece knocked off the track makes nothing in play.
+    private RoutinePool<bool>? _jump;
+
+    protected override void Start() => _jump ??= new RoutinePool<bool>(this, IE_GoConveyor);
 
     /// <summary>On its way into an inventory place.</summary>
     public bool IsFlying => _flying;
@@ -116,32 +120,37 @@ public class CollectiblePiece : Behaviour, ITriggerEnterHandler
         if (board != null && float.IsInfinity(m_ConveyorEnd)) m_ConveyorEnd = board.m_ConveyorEnd;
         Node.SetParent(null, true);
         if (m_Rigidbody != null) m_Rigidbody.IsKinematic = false;
-        StartRoutine(IE_GoConveyor());
+        (_jump ??= new RoutinePool<bool>(this, IE_GoConveyor)).Run(true);
     }
 
-    public IEnumerator IE_GoConveyor()
+    public IEnumerator IE_GoConveyor(RoutineRun<bool> run)
     {
-        if (IsDestroyed) yield break;
-        if (m_Rigidbody != null) m_Rigidbody.IsKinematic = true;
-        var t = Transform;
-        var start = t.Position;
-        _track = m_Track != null ? new TrackPath(m_Track) : null;
-        _along = m_Track != null ? m_Track.Project(start).Distance : 0f;
-        var end = ConveyorPoint(_along, start);
-        float time = 0f;
-        float duration = m_ConveyorAnimDuration;
-        while (time < duration)
+        while (true)
         {
-            float s = time / duration;
-            float c = Mathx.Clamp01(s);
-            float lift = m_YCurve != null ? m_YCurve.Evaluate(s) : 1f + MathF.Sin(c * MathF.PI) * 1.5f;
-            var flat = Vector3.Lerp(start, end, c);
-            t.Position = new Vector3(flat.X, flat.Y * lift + (lift - 1f), flat.Z);
-            time += Context.Clock.DeltaTime * 0.5f;
-            yield return null;
+            yield return WaitIdle.Instance;
+            if (IsDestroyed) continue;
+            if (m_Rigidbody != null) m_Rigidbody.IsKinematic = true;
+            var t = Transform;
+            var start = t.Position;
+            // One wrapper per track serves every piece beside it.
+            _track = m_Track != null ? TrackPath.Of(m_Track) : null;
+            _along = m_Track != null ? m_Track.Project(start).Distance : 0f;
+            var end = ConveyorPoint(_along, start);
+            float time = 0f;
+            float duration = m_ConveyorAnimDuration;
+            while (time < duration)
+            {
+                float s = time / duration;
+                float c = Mathx.Clamp01(s);
+                float lift = m_YCurve != null ? m_YCurve.Evaluate(s) : 1f + MathF.Sin(c * MathF.PI) * 1.5f;
+                var flat = Vector3.Lerp(start, end, c);
+                t.Position = new Vector3(flat.X, flat.Y * lift + (lift - 1f), flat.Z);
+                time += Context.Clock.DeltaTime * 0.5f;
+                yield return null;
+            }
+            t.Position = end;
+            m_isOnConveyor = true;
         }
-        t.Position = end;
-        m_isOnConveyor = true;
     }
 
     /// <summary>A point of the conveyor: beside the track at a distance along it, at belt height.</summary>

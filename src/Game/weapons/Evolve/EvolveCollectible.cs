@@ -151,6 +151,7 @@ public class EvolveCollectible : Interactable
         if (_flightCount == _flights.Length) Array.Resize(ref _flights, Math.Max(16, _flights.Length * 2));
         _flights[_flightCount++] = new Flight { Cube = cube, FlyAt = Context.Clock.TimeAsDouble + delay };
         if (idle) _flightDriver = StartRoutine(FlightLoop().Run());
+        FlightLoop().Wake();
     }
 
     private void StartFlights()
