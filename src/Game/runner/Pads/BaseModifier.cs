@@ -33,13 +33,14 @@ public abstract class BaseModifier : Behaviour
 
     private readonly record struct RampArgs(float Height, float Speed, Action<float, float, float> Apply, RampTicket Ticket);
 
-    /// <summary>A run's hold on a ramp it started: set while the ramp is under way; the run waits for it to clear.</summary>
+    /// <summary>A run's hold on a ramp it started: set while the ramp is under way, raised when it ends.</summary>
     protected sealed class RampTicket
     {
         public bool Running;
-        public readonly WaitWhile Ended;
+        public readonly WaitSignal Ended = new();
 
-        public RampTicket() => Ended = new WaitWhile(() => Running);
+        // What the run yields: the ramp's end, or the next frame when it ended at once (as a nested routine would).
+        public object? Wait => Running ? Ended : null;
     }
 
     protected override void Start()
@@ -104,11 +105,11 @@ public abstract class BaseModifier : Behaviour
     /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
     /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
     /// </summary>
-    protected WaitWhile HeightRamp(float height, float speed, Action<float, float, float> apply, RampTicket ticket)
+    protected object? HeightRamp(float height, float speed, Action<float, float, float> apply, RampTicket ticket)
     {
         ticket.Running = false;
         (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, speed, apply, ticket));
-        return ticket.Ended;
+        return ticket.Wait;
     }
 
     private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
@@ -127,6 +128,7 @@ public abstract class BaseModifier : Behaviour
                 yield return WaitEndOfFrame.Instance;
             }
             args.Ticket.Running = false;
+            args.Ticket.Ended.Raise();
         }
     }
 }

@@ -54,11 +54,11 @@ public class SpeedModifier : BaseModifier
     /// Starts a ramp of the follow speed to <paramref name="targetSpeed"/> as a routine of its own behind every
     /// routine under way; yield what it returns to go on the frame after it ends.
     /// </summary>
-    private WaitWhile SpeedRamp(float targetSpeed, RampTicket ticket)
+    private object? SpeedRamp(float targetSpeed, RampTicket ticket)
     {
         ticket.Running = false;
         (_speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps)).Run(new SpeedRampArgs(targetSpeed, ticket));
-        return ticket.Ended;
+        return ticket.Wait;
     }
 
     private IEnumerator SpeedRamps(RoutineRun<SpeedRampArgs> run)
@@ -80,6 +80,7 @@ public class SpeedModifier : BaseModifier
                 if (t >= 1.1f) break;
             }
             args.Ticket.Running = false;
+            args.Ticket.Ended.Raise();
         }
     }
 }

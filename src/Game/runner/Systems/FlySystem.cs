@@ -23,13 +23,14 @@ public class FlySystem : BaseRunnerSystem
 
     private readonly record struct RampArgs(float Height, RampTicket Ticket);
 
-    // A run's hold on the ramp it started: set while the ramp is under way; the run waits for it to clear.
+    // A run's hold on the ramp it started: set while the ramp is under way, raised when it ends.
     private sealed class RampTicket
     {
         public bool Running;
-        public readonly WaitWhile Ended;
+        public readonly WaitSignal Ended = new();
 
-        public RampTicket() => Ended = new WaitWhile(() => Running);
+        // What the run yields: the ramp's end, or the next frame when it ended at once (as a nested routine would).
+        public object? Wait => Running ? Ended : null;
     }
 
     protected override void Start()
@@ -78,11 +79,11 @@ public class FlySystem : BaseRunnerSystem
     /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
     /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
     /// </summary>
-    private WaitWhile HeightRamp(float height, RampTicket ticket)
+    private object? HeightRamp(float height, RampTicket ticket)
     {
         ticket.Running = false;
         (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, ticket));
-        return ticket.Ended;
+        return ticket.Wait;
     }
 
     private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
@@ -102,6 +103,7 @@ public class FlySystem : BaseRunnerSystem
                 yield return WaitEndOfFrame.Instance;
             }
             ticket.Running = false;
+            ticket.Ended.Raise();
         }
     }
 
