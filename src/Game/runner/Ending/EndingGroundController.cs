@@ -25,9 +25,13 @@ public class EndingGroundController : Interactable
     private static readonly object s_False = false;
     private readonly MaterialPropertyBlock _block = new();
     private readonly Dictionary<string, object> _eventParameters = new(1);
+    // The glow after the runner steps on is a kept routine made with the platform, so stepping on makes none.
+    private RoutinePool<bool>? _glows;
 
     // Platforms look up no modules.
     protected override void OnEnable() { }
+
+    protected override void Start() => _glows ??= new RoutinePool<bool>(this, SelectGroundCO);
 
     public override void OnInteraction(Collider collider)
     {
@@ -91,18 +95,23 @@ public class EndingGroundController : Interactable
         if (GraphicsRenderer == null) return;
         _block.SetColor(BaseColorProperty, SelectionColorGradient.Evaluate(0f));
         GraphicsRenderer.SetPropertyBlock(_block);
-        StartRoutine(SelectGroundCO(_block));
+        (_glows ??= new RoutinePool<bool>(this, SelectGroundCO)).Run(true);
     }
 
-    public IEnumerator SelectGroundCO(MaterialPropertyBlock block)
+    /// <summary>One glow per run: the selection colours over a second, a physics step at a time.</summary>
+    private IEnumerator SelectGroundCO(RoutineRun<bool> run)
     {
-        float t = 0f;
-        do
+        while (true)
         {
-            t += Context.Clock.DeltaTime;
-            block.SetColor(BaseColorProperty, SelectionColorGradient.Evaluate(t));
-            GraphicsRenderer?.SetPropertyBlock(block);
-            yield return WaitPhysicsStep.Instance;
-        } while (t < 1f);
+            yield return WaitIdle.Instance;
+            float t = 0f;
+            do
+            {
+                t += Context.Clock.DeltaTime;
+                _block.SetColor(BaseColorProperty, SelectionColorGradient.Evaluate(t));
+                GraphicsRenderer?.SetPropertyBlock(_block);
+                yield return WaitPhysicsStep.Instance;
+            } while (t < 1f);
+        }
     }
 }

@@ -29,6 +29,10 @@ public class EndingObject : Behaviour
 
     private Action<Dictionary<string, object>>? _onPlatform;
     private bool _shown;
+    // The hand-over is a kept routine made with the trophy, so reaching it makes no routine.
+    private RoutinePool<HandOverArgs>? _handOvers;
+
+    private readonly record struct HandOverArgs(Runner? Runner);
 
     protected override void OnEnable()
     {
@@ -45,6 +49,7 @@ public class EndingObject : Behaviour
 
     protected override void Start()
     {
+        _handOvers ??= new RoutinePool<HandOverArgs>(this, HandOver);
         if (PlayerData.Instance?.m_Data.m_LevelEnd != 1) return;
         m_Gun1?.SetActive(false);
         m_Gun2?.SetActive(true);
@@ -71,30 +76,38 @@ public class EndingObject : Behaviour
             data.m_LevelEnd = 1;
             data.m_FinishHighScore = -1;
         }
-        StartRoutine(HandOver(runner));
+        (_handOvers ??= new RoutinePool<HandOverArgs>(this, HandOver)).Run(new HandOverArgs(runner));
         m_ShowFeedbacks?.Play(Transform.Position, 1f);
     }
 
-    private IEnumerator HandOver(Runner? runner)
+    private IEnumerator HandOver(RoutineRun<HandOverArgs> run)
     {
-        yield return new WaitSeconds(HandOverDelay);
-        if (runner != null && !runner.IsDestroyed)
+        var wait = new WaitSeconds(0f);
+        while (true)
         {
-            // The trophy ends the level the way the first ending obstacle does, unless something already has.
-            if (TrackRules.IsPlaying)
+            yield return WaitIdle.Instance;
+            var runner = run.Args.Runner;
+            wait.Seconds = HandOverDelay;
+            yield return wait;
+            if (runner != null && !runner.IsDestroyed)
             {
-                PlayerData.Instance?.IncreaseInGameCoin((int)TrackRules.LevelMoneyValue(), "interacted_collectible", false, null);
-                GameManager.Instance?.CompleteLevel();
-                runner.FinishFunction();
-                EventManager.TriggerEvent(GameEvents.DisableHighscore, null);
+                // The trophy ends the level the way the first ending obstacle does, unless something already has.
+                if (TrackRules.IsPlaying)
+                {
+                    PlayerData.Instance?.IncreaseInGameCoin((int)TrackRules.LevelMoneyValue(), "interacted_collectible", false, null);
+                    GameManager.Instance?.CompleteLevel();
+                    runner.FinishFunction();
+                    EventManager.TriggerEvent(GameEvents.DisableHighscore, null);
+                }
+                if (PlayerData.Instance?.m_Data.m_LevelEnd == 1 && !work)
+                {
+                    work = true;
+                    runner.newWeapon = true;
+                }
             }
-            if (PlayerData.Instance?.m_Data.m_LevelEnd == 1 && !work)
-            {
-                work = true;
-                runner.newWeapon = true;
-            }
+            wait.Seconds = HideDelay - HandOverDelay;
+            yield return wait;
+            Node.SetActive(false);
         }
-        yield return new WaitSeconds(HideDelay - HandOverDelay);
-        Node.SetActive(false);
     }
 }

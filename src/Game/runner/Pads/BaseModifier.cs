@@ -21,7 +21,36 @@ public abstract class BaseModifier : Behaviour
     public Node? m_RotationContainer;
     public Runner? m_Runner;
 
-    protected override void Start() => Setup();
+    /// <summary>One run's parameters and callback, read by the kept routine that plays it.</summary>
+    public readonly record struct ModifyArgs(Dictionary<string, object>? Parameters, Action? Callback);
+
+    // Every run is played by a kept routine made with the modifier; overlapping runs each take their own, so a
+    // run makes no routine.
+    private RoutinePool<ModifyArgs>? _runs;
+    // Each ramp is a kept routine of its own too, started behind every routine under way as it always was, so
+    // overlapping motions write the runner in the same order.
+    private RoutinePool<RampArgs>? _ramps;
+
+    private readonly record struct RampArgs(float Height, float Speed, Action<float, float, float> Apply, RampTicket Ticket);
+
+    /// <summary>A run's hold on a ramp it started: set while the ramp is under way, raised when it ends.</summary>
+    protected sealed class RampTicket
+    {
+        public bool Running;
+        public readonly WaitSignal Ended = new();
+
+        // What the run yields: the ramp's end, or the next frame when it ended at once (as a nested routine would).
+        public object? Wait => Running ? Ended : null;
+    }
+
+    protected override void Start()
+    {
+        Setup();
+        _runs ??= new RoutinePool<ModifyArgs>(this, DOModify);
+    }
+
+    /// <summary>Makes the height ramps' kept routine while the level loads, for modifiers that ramp the height.</summary>
+    protected void PrepareHeightRamps() => _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
 
     public virtual void Setup()
     {
@@ -32,9 +61,14 @@ public abstract class BaseModifier : Behaviour
         m_RotationContainer = m_Runner.m_RotationContainer;
     }
 
-    public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) => StartRoutine(DOModify(parameters, callback));
+    public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) =>
+        (_runs ??= new RoutinePool<ModifyArgs>(this, DOModify)).Run(new ModifyArgs(parameters, callback));
 
-    public abstract IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback);
+    /// <summary>
+    /// The motion as a kept routine: a loop that yields <see cref="WaitIdle"/> first and after each run, reading
+    /// that run's parameters from <paramref name="run"/>.
+    /// </summary>
+    protected abstract IEnumerator DOModify(RoutineRun<ModifyArgs> run);
 
     /// <summary>A number from the parameters; a missing or mistyped one is reported and read as 0.</summary>
     protected static float ReadFloat(Dictionary<string, object>? parameters, string key)
@@ -67,16 +101,34 @@ public abstract class BaseModifier : Behaviour
         t.LocalPosition = p;
     }
 
-    /// <summary>From the container's height now to <paramref name="height"/>, held for the frames up to 1.1.</summary>
-    protected IEnumerator HeightRamp(float height, float speed, Action<float, float, float> apply)
+    /// <summary>
+    /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
+    /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
+    /// </summary>
+    protected object? HeightRamp(float height, float speed, Action<float, float, float> apply, RampTicket ticket)
     {
-        float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-        float t = 0f;
-        while (t < 1.1f)
+        ticket.Running = false;
+        (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, speed, apply, ticket));
+        return ticket.Wait;
+    }
+
+    private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
+    {
+        while (true)
         {
-            apply(start, height, t);
-            t += speed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            args.Ticket.Running = true;
+            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
+            float t = 0f;
+            while (t < 1.1f)
+            {
+                args.Apply(start, args.Height, t);
+                t += args.Speed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+            }
+            args.Ticket.Running = false;
+            args.Ticket.Ended.Raise();
         }
     }
 }

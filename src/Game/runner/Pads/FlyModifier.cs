@@ -12,46 +12,48 @@ public class FlyModifier : BaseModifier
     public float m_JumpSpeed;
     public Runner.AnimationState m_LastState = Runner.AnimationState.Running;
 
-    private Action<float, float, float>? _apply;
-
     public virtual void StartModify(float flyHeight, float duration, bool recover, Action? callback) =>
         StartModify(new Dictionary<string, object> { [HeightKey] = flyHeight, [DurationKey] = duration, [RecoverKey] = recover }, callback);
 
-    public override IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback)
+    protected override void Start()
     {
-        float height = ReadFloat(parameters, HeightKey);
-        float duration = ReadFloat(parameters, DurationKey);
-        bool recover = ReadBool(parameters, RecoverKey);
-        var runner = m_Runner;
-        if (height > 0f)
-        {
-            m_LastState = runner?.m_AnimState ?? Runner.AnimationState.Running;
-            runner?.ChangeAnimation(Runner.AnimationState.Jumping);
-            yield return DOFly(height);
-            runner?.ChangeAnimation(Runner.AnimationState.Flying);
-        }
-        else
-        {
-            runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            yield return DOFly(height);
-            runner?.ChangeAnimation(m_LastState);
-        }
-        if (!recover)
-        {
-            callback?.Invoke();
-            yield break;
-        }
-        yield return new WaitSeconds(duration);
-        runner?.ChangeAnimation(Runner.AnimationState.Landing);
-        yield return DOFly(0f);
-        runner?.ChangeAnimation(m_LastState);
-        callback?.Invoke();
+        base.Start();
+        PrepareHeightRamps();
     }
 
-    public virtual IEnumerator DOFly(float height)
+    protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
-        _apply ??= ApplyHeight;
-        return HeightRamp(height, m_JumpSpeed, _apply);
+        var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
+        Action<float, float, float> apply = ApplyHeight;
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            float height = ReadFloat(args.Parameters, HeightKey);
+            float duration = ReadFloat(args.Parameters, DurationKey);
+            bool recover = ReadBool(args.Parameters, RecoverKey);
+            var runner = m_Runner;
+            if (height > 0f)
+            {
+                m_LastState = runner?.m_AnimState ?? Runner.AnimationState.Running;
+                runner?.ChangeAnimation(Runner.AnimationState.Jumping);
+            }
+            else runner?.ChangeAnimation(Runner.AnimationState.Landing);
+            yield return HeightRamp(height, m_JumpSpeed, apply, ramp);
+            runner?.ChangeAnimation(height > 0f ? Runner.AnimationState.Flying : m_LastState);
+            if (!recover)
+            {
+                args.Callback?.Invoke();
+                continue;
+            }
+            hold.Seconds = duration;
+            yield return hold;
+            runner?.ChangeAnimation(Runner.AnimationState.Landing);
+            yield return HeightRamp(0f, m_JumpSpeed, apply, ramp);
+            runner?.ChangeAnimation(m_LastState);
+            args.Callback?.Invoke();
+        }
     }
 
     public virtual void ApplyHeight(float currentHeight, float targetHeight, float time) => SetHeight(currentHeight, targetHeight, time);

@@ -11,6 +11,11 @@ public class SpeedModifier : BaseModifier
     public float m_MaxSpeed;
     public float m_MinSpeed;
 
+    // Each speed ramp is a kept routine of its own, started behind every routine under way as it always was.
+    private RoutinePool<SpeedRampArgs>? _speedRamps;
+
+    private readonly record struct SpeedRampArgs(float Target, RampTicket Ticket);
+
     public virtual void SpeedUp() => StartModify(10f, 2f, null);
 
     public virtual void SpeedDown() => StartModify(1f, 2f, null);
@@ -18,31 +23,64 @@ public class SpeedModifier : BaseModifier
     public void StartModify(float speed, float duration, Action? callback) =>
         StartModify(new Dictionary<string, object> { [SpeedKey] = speed, [DurationKey] = duration }, callback);
 
-    public override IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback)
+    protected override void Start()
     {
-        float speed = ReadFloat(parameters, SpeedKey);
-        float duration = ReadFloat(parameters, DurationKey);
-        if (speed < m_MinSpeed) speed = m_MinSpeed;
-        else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
-        yield return DOModifySpeed(speed);
-        if (!m_Recover) yield break;
-        yield return new WaitSeconds(duration);
-        yield return DOModifySpeed(RunnerTuning.Current.m_RunnerSpeed);
-        callback?.Invoke();
+        base.Start();
+        _speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps);
     }
 
-    public virtual IEnumerator DOModifySpeed(float targetSpeed)
+    protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
-        var follower = m_SplineController;
-        if (follower == null) yield break;
-        float start = follower.FollowSpeed;
-        float t = 0f;
+        var hold = new WaitSeconds(0f);
+        var ramp = new RampTicket();
         while (true)
         {
-            follower.FollowSpeed = start + (targetSpeed - start) * Mathx.Clamp01(t);
-            t += m_AccelerationSpeed * Context.Clock.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
-            if (t >= 1.1f) yield break;
+            yield return WaitIdle.Instance;
+            var args = run.Args;
+            float speed = ReadFloat(args.Parameters, SpeedKey);
+            float duration = ReadFloat(args.Parameters, DurationKey);
+            if (speed < m_MinSpeed) speed = m_MinSpeed;
+            else if (speed > m_MaxSpeed) speed = m_MaxSpeed;
+            yield return SpeedRamp(speed, ramp);
+            if (!m_Recover) continue;
+            hold.Seconds = duration;
+            yield return hold;
+            yield return SpeedRamp(RunnerTuning.Current.m_RunnerSpeed, ramp);
+            args.Callback?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Starts a ramp of the follow speed to <paramref name="targetSpeed"/> as a routine of its own behind every
+    /// routine under way; yield what it returns to go on the frame after it ends.
+    /// </summary>
+    private object? SpeedRamp(float targetSpeed, RampTicket ticket)
+    {
+        ticket.Running = false;
+        (_speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps)).Run(new SpeedRampArgs(targetSpeed, ticket));
+        return ticket.Wait;
+    }
+
+    private IEnumerator SpeedRamps(RoutineRun<SpeedRampArgs> run)
+    {
+        while (true)
+        {
+            yield return WaitIdle.Instance;
+            var follower = m_SplineController;
+            if (follower == null) continue;
+            var args = run.Args;
+            args.Ticket.Running = true;
+            float start = follower.FollowSpeed;
+            float t = 0f;
+            while (true)
+            {
+                follower.FollowSpeed = start + (args.Target - start) * Mathx.Clamp01(t);
+                t += m_AccelerationSpeed * Context.Clock.DeltaTime;
+                yield return WaitEndOfFrame.Instance;
+                if (t >= 1.1f) break;
+            }
+            args.Ticket.Running = false;
+            args.Ticket.Ended.Raise();
         }
     }
 }
