@@ -78,6 +78,7 @@ internal sealed class LifecycleRegistry
             var c = n.ComponentList[i];
             if (c.IsDestroyed) continue;
             if (!n.ActiveInHierarchyFlag) return;
+            if (c.RoutineList != null) _ctx.Routines.Reactivated(c);
             Wake(c);
         }
     }
@@ -215,7 +216,7 @@ internal sealed class LifecycleRegistry
             for (int k = 0; k < n.ComponentList.Count; k++)
             {
                 var c = n.ComponentList[k];
-                _ctx.Routines.StopAll(c);
+                _ctx.Routines.StopAll(c, keepWaiting: true);
                 Disable(c);
             }
         }

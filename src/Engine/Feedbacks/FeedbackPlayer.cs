@@ -14,7 +14,7 @@ public class FeedbackPlayer : Behaviour
     // One watcher routine per player, kept alive between plays, ends the playing flag: a play starts no
     // routine of its own, so playing a feedback every shot allocates nothing.
     private Routine? _watcher;
-    private readonly WaitSignal _played = new();
+    private readonly WaitSignal _played = new(betweenRuns: true);
     private double _endsAt;
     private float _durationMultiplier = 1f;
     private bool _warnedInactive;

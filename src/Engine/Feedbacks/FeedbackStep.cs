@@ -203,7 +203,7 @@ public abstract class FeedbackStep : Behaviour
     // switch-off on every coin allocates nothing); one made while it is busy gets a routine of its own, as
     // before. The kept routine keeps the timing of a routine started at the play: the delay counts from then.
     private Routine? _kept;
-    private readonly WaitSignal _keptSignal = new();
+    private readonly WaitSignal _keptSignal = new(betweenRuns: true);
     private bool _keptArmed;
     private Vector3 _keptPosition;
     private float _keptIntensity, _keptFirstWait;

@@ -20,6 +20,7 @@ public sealed class Routine
     internal long ResumeFrame;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    internal WaitSignal? SleepingOn;
     // Start order: the scheduler keeps its list in it, so a routine set aside goes back where it was.
     internal long Seq;
     // Set aside while its owner is dormant (it waits for a frame or a condition), out of the scheduler's list.

@@ -84,18 +84,43 @@ public sealed class RoutineScheduler
         Finish(r);
     }
 
-    internal void StopAll(Component owner)
+    internal void StopAll(Component owner) => StopAll(owner, keepWaiting: false);
+
+    /// <summary>
+    /// Ends the owner's routines. Its node switched off (<paramref name="keepWaiting"/>), kept routines idle or
+    /// asleep between runs stay as they are: they hold nothing of a run, and a new start would only wait again
+    /// (one asleep in the middle of a run ends, as any routine does).
+    /// </summary>
+    internal void StopAll(Component owner, bool keepWaiting)
     {
         var list = owner.RoutineList;
         if (list == null || list.Count == 0) return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            if (keepWaiting && !r.IsDone && (r.Kind == Routine.WaitKind.Idle || r.Kind == Routine.WaitKind.Signal && r.SleepingOn!.BetweenRuns))
+            {
+                list[kept++] = r;
+                continue;
+            }
             if (!r.IsDone) Uncount(r);
             r.IsDone = true;
             _dirty = true;
         }
-        list.Clear();
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>
+    /// The owner's node is on again: its routines asleep on a signal look at their work, which may have come while
+    /// the node was off (a signal raised then leaves them asleep).
+    /// </summary>
+    internal void Reactivated(Component owner)
+    {
+        var list = owner.RoutineList;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Kind == Routine.WaitKind.Signal) Signal(list[i]);
     }
 
     private void Finish(Routine r)
@@ -174,6 +199,7 @@ public sealed class RoutineScheduler
                     break;
                 }
                 r.Kind = Routine.WaitKind.Signal;
+                r.SleepingOn = signal;
                 signal.Sleeper = r;
                 _dirty = true;
                 break;
@@ -276,11 +302,12 @@ public sealed class RoutineScheduler
     /// Wakes a routine asleep on a signal where a condition looked at every frame would have let it go on: in
     /// this pass if the pass has yet to reach its place, else in the next frame's.
     /// </summary>
-    internal void Signal(Routine r)
+    internal bool Signal(Routine r)
     {
-        if (r.IsDone || r.Kind != Routine.WaitKind.Signal) return;
+        if (r.IsDone || r.Kind != Routine.WaitKind.Signal) return true;
+        if (!r.Owner.NodeRef!.ActiveInHierarchy) return false;
         r.Kind = Routine.WaitKind.NextFrame; // its resume frame stays the one after it fell asleep
-        if (r.Listed) return; // asleep since the last compaction: still in its place
+        if (r.Listed) return true; // asleep since the last compaction: still in its place
         if (_inFramePass)
         {
             int lo = 0, hi = _running.Count;
@@ -295,10 +322,11 @@ public sealed class RoutineScheduler
                 _running.Insert(lo, r);
                 r.Listed = true;
                 if (lo <= _passEnd) _passEnd++;
-                return;
+                return true;
             }
         }
         _woken.Add(r);
+        return true;
     }
 
     private bool Check(Routine r, bool failValue)

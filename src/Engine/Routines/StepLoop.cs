@@ -11,7 +11,7 @@ public sealed class StepLoop
 {
     private readonly Func<bool> _busy;
     private readonly Action _step;
-    private readonly WaitSignal _work = new();
+    private readonly WaitSignal _work = new(betweenRuns: true);
 
     public StepLoop(Func<bool> busy, Action step)
     {

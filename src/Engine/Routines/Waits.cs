@@ -65,12 +65,22 @@ public sealed class WaitSignal
 {
     internal Routine? Sleeper;
 
+    /// <param name="betweenRuns">The routine sleeps on it only between runs of its work, holding nothing of a run:
+    /// its node switched off leaves it asleep rather than ending it, and on again it looks at its work.</param>
+    public WaitSignal(bool betweenRuns = false) => BetweenRuns = betweenRuns;
+
+    public bool BetweenRuns { get; }
+
     public void Raise()
     {
         var r = Sleeper;
         if (r == null) return;
-        Sleeper = null;
-        if (r.IsDone || r.Owner.NodeRef == null) return;
-        r.Owner.NodeRef.Ctx.Routines.Signal(r);
+        if (r.IsDone || r.Owner.NodeRef == null)
+        {
+            Sleeper = null;
+            return;
+        }
+        // Its node off, it stays asleep here; the node coming back wakes it.
+        if (r.Owner.NodeRef.Ctx.Routines.Signal(r)) Sleeper = null;
     }
 }

@@ -57,7 +57,7 @@ public class TamrockFeedbackScale : FeedbackStep
     // again and again (a number shot up many times) allocates nothing.
     private readonly ScaleRun _run = new();
     private Routine? _driver;
-    private readonly WaitSignal _popRequested = new();
+    private readonly WaitSignal _popRequested = new(betweenRuns: true);
     private bool _requested, _popRunning, _additiveRun;
     private long _requestFrame;
 
@@ -232,7 +232,7 @@ public class TamrockFeedbackScale : FeedbackStep
     // pick-up allocates nothing); one played while another still moves starts a routine of its own, as before.
     private readonly DestinationRun _destination = new();
     private Routine? _destinationDriver;
-    private readonly WaitSignal _destinationSignal = new();
+    private readonly WaitSignal _destinationSignal = new(betweenRuns: true);
     private bool _destinationRequested, _destinationMoving;
     private long _destinationFrame;
 

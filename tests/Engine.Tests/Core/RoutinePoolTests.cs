@@ -232,4 +232,52 @@ public class WaitSignalTests
         Assert.Contains("sleeper works@18", polled);
         Assert.Equal(polled, signalled);
     }
+
+    [Fact]
+    public void Switched_off_a_routine_asleep_between_runs_stays_and_sees_work_given_meanwhile_one_mid_run_ends()
+    {
+        using var t = new TestHost();
+        var node = new Node("n");
+        var host = node.AddComponent<Host>();
+        var log = new List<string>();
+        int work = 0;
+        var more = new WaitSignal(betweenRuns: true);
+        var midRun = new WaitSignal();
+        IEnumerator Kept()
+        {
+            while (true)
+            {
+                if (work == 0)
+                {
+                    yield return more;
+                    continue;
+                }
+                work--;
+                log.Add($"work@{t.Ctx.Clock.FrameCount}");
+            }
+        }
+        IEnumerator Run()
+        {
+            yield return midRun;
+            log.Add("run went on");
+        }
+        var kept = host.StartRoutine(Kept());
+        var run = host.StartRoutine(Run());
+        t.Step(2);
+        node.SetActive(false);
+        work = 1;
+        more.Raise();
+        t.Step(2);
+        Assert.Empty(log);
+        node.SetActive(true);
+        midRun.Raise();
+        t.Step(2);
+        Assert.False(kept.IsDone);
+        Assert.True(run.IsDone);
+        Assert.Equal(new[] { "work@5" }, log);
+        work = 1;
+        more.Raise();
+        t.Step();
+        Assert.Equal(new[] { "work@5", "work@7" }, log);
+    }
 }
