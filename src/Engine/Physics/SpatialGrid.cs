@@ -21,7 +21,7 @@ internal sealed class SpatialGrid
     private readonly Dictionary<long, int> _map = new(2048);
     private Cell[] _cells = new Cell[2048];
     private int _cellsUsed;
-    private readonly Stack<int> _freeCells = new();
+    private readonly Stack<int> _freeCells = new(2048);
     private readonly List<Collider> _large = new();
     private readonly float _inv;
     private Vector3 _worldMin = new(float.PositiveInfinity), _worldMax = new(float.NegativeInfinity);
@@ -34,6 +34,9 @@ internal sealed class SpatialGrid
         // such a cell moves through are made here, so crowding a cell in play borrows instead of allocating.
         for (int size = 8; size <= MaxPooledAtStart; size *= 2)
             for (int k = 0; k < 2; k++) Return(new Collider[size]);
+        // Every cell slot made up front has its first array too: bullets and cubes flying into cells never
+        // filled before take one instead of allocating it.
+        for (int i = 0; i < _cells.Length; i++) _cells[i].Items = new Collider[4];
     }
 
     private const int MaxPooledAtStart = 256;
@@ -167,7 +170,7 @@ internal sealed class SpatialGrid
             {
                 if (_cellsUsed == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
                 ci = _cellsUsed++;
-                _cells[ci].Items = Rent(4);
+                _cells[ci].Items ??= Rent(4);
             }
             _cells[ci].Count = 0;
             _map[key] = ci;
