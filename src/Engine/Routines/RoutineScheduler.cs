@@ -11,7 +11,8 @@ namespace Boltrun.Engine;
 public sealed class RoutineScheduler
 {
     private readonly EngineContext _ctx;
-    private readonly List<Routine> _running = new(64);
+    // Room for every kept routine of a busy stretch under way at once (a level's start plays many feedbacks).
+    private readonly List<Routine> _running = new(1024);
     // Room for a stretch of track waking at once (every feedback of its objects keeps a routine), so the
     // list does not grow in play.
     private readonly List<Routine> _woken = new(1024);
