@@ -27,21 +27,8 @@ public abstract class BaseModifier : Behaviour
     // Every run is played by a kept routine made with the modifier; overlapping runs each take their own, so a
     // run makes no routine.
     private RoutinePool<ModifyArgs>? _runs;
-    // Each ramp is a kept routine of its own too, started behind every routine under way as it always was, so
-    // overlapping motions write the runner in the same order.
-    private RoutinePool<RampArgs>? _ramps;
-
-    private readonly record struct RampArgs(float Height, float Speed, Action<float, float, float> Apply, RampTicket Ticket);
-
-    /// <summary>A run's hold on a ramp it started: set while the ramp is under way, raised when it ends.</summary>
-    protected sealed class RampTicket
-    {
-        public bool Running;
-        public readonly WaitSignal Ended = new();
-
-        // What the run yields: the ramp's end, or the next frame when it ended at once (as a nested routine would).
-        public object? Wait => Running ? Ended : null;
-    }
+    // Each height ramp is a kept routine of its own too (see HeightRamps).
+    private HeightRamps? _ramps;
 
     protected override void Start()
     {
@@ -50,7 +37,7 @@ public abstract class BaseModifier : Behaviour
     }
 
     /// <summary>Makes the height ramps' kept routine while the level loads, for modifiers that ramp the height.</summary>
-    protected void PrepareHeightRamps() => _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
+    protected void PrepareHeightRamps() => _ramps ??= new HeightRamps(this, () => m_MovementContainer);
 
     public virtual void Setup()
     {
@@ -105,30 +92,6 @@ public abstract class BaseModifier : Behaviour
     /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
     /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
     /// </summary>
-    protected object? HeightRamp(float height, float speed, Action<float, float, float> apply, RampTicket ticket)
-    {
-        ticket.Running = false;
-        (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, speed, apply, ticket));
-        return ticket.Wait;
-    }
-
-    private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
-    {
-        while (true)
-        {
-            yield return WaitIdle.Instance;
-            var args = run.Args;
-            args.Ticket.Running = true;
-            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            float t = 0f;
-            while (t < 1.1f)
-            {
-                args.Apply(start, args.Height, t);
-                t += args.Speed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            args.Ticket.Running = false;
-            args.Ticket.Ended.Raise();
-        }
-    }
+    protected object? HeightRamp(float height, float speed, Action<float, float, float> apply, RunTicket ticket) =>
+        (_ramps ??= new HeightRamps(this, () => m_MovementContainer)).Start(height, speed, apply, ticket);
 }

@@ -24,7 +24,7 @@ public class FlyModifier : BaseModifier
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
-        var ramp = new RampTicket();
+        var ramp = new RunTicket();
         Action<float, float, float> apply = ApplyHeight;
         while (true)
         {

@@ -20,7 +20,7 @@ public class JumpModifier : BaseModifier
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
-        var ramp = new RampTicket();
+        var ramp = new RunTicket();
         Action<float, float, float> apply = ApplyHeight;
         while (true)
         {

@@ -14,7 +14,7 @@ public class SpeedModifier : BaseModifier
     // Each speed ramp is a kept routine of its own, started behind every routine under way as it always was.
     private RoutinePool<SpeedRampArgs>? _speedRamps;
 
-    private readonly record struct SpeedRampArgs(float Target, RampTicket Ticket);
+    private readonly record struct SpeedRampArgs(float Target, RunTicket Ticket);
 
     public virtual void SpeedUp() => StartModify(10f, 2f, null);
 
@@ -32,7 +32,7 @@ public class SpeedModifier : BaseModifier
     protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
     {
         var hold = new WaitSeconds(0f);
-        var ramp = new RampTicket();
+        var ramp = new RunTicket();
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -54,9 +54,9 @@ public class SpeedModifier : BaseModifier
     /// Starts a ramp of the follow speed to <paramref name="targetSpeed"/> as a routine of its own behind every
     /// routine under way; yield what it returns to go on the frame after it ends.
     /// </summary>
-    private object? SpeedRamp(float targetSpeed, RampTicket ticket)
+    private object? SpeedRamp(float targetSpeed, RunTicket ticket)
     {
-        ticket.Running = false;
+        ticket.Reset();
         (_speedRamps ??= new RoutinePool<SpeedRampArgs>(this, SpeedRamps)).Run(new SpeedRampArgs(targetSpeed, ticket));
         return ticket.Wait;
     }
@@ -69,7 +69,7 @@ public class SpeedModifier : BaseModifier
             var follower = m_SplineController;
             if (follower == null) continue;
             var args = run.Args;
-            args.Ticket.Running = true;
+            args.Ticket.Begin();
             float start = follower.FollowSpeed;
             float t = 0f;
             while (true)
@@ -79,8 +79,7 @@ public class SpeedModifier : BaseModifier
                 yield return WaitEndOfFrame.Instance;
                 if (t >= 1.1f) break;
             }
-            args.Ticket.Running = false;
-            args.Ticket.Ended.Raise();
+            args.Ticket.End();
         }
     }
 }

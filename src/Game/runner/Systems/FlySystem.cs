@@ -17,27 +17,16 @@ public class FlySystem : BaseRunnerSystem
     // their own, so a pad makes no routine.
     private RoutinePool<FlyArgs>? _flights;
 
-    // Each height ramp is a kept routine of its own too, started behind every routine under way as it always
-    // was, so overlapping jumps and flights write the height in the same order.
-    private RoutinePool<RampArgs>? _ramps;
-
-    private readonly record struct RampArgs(float Height, RampTicket Ticket);
-
-    // A run's hold on the ramp it started: set while the ramp is under way, raised when it ends.
-    private sealed class RampTicket
-    {
-        public bool Running;
-        public readonly WaitSignal Ended = new();
-
-        // What the run yields: the ramp's end, or the next frame when it ended at once (as a nested routine would).
-        public object? Wait => Running ? Ended : null;
-    }
+    // Each height ramp is a kept routine of its own too (see HeightRamps).
+    private HeightRamps? _ramps;
+    private Action<float, float, float>? _apply;
 
     protected override void Start()
     {
         Setup();
         _flights ??= new RoutinePool<FlyArgs>(this, DOFly);
-        _ramps ??= new RoutinePool<RampArgs>(this, HeightRamps);
+        _ramps ??= new HeightRamps(this, () => m_MovementContainer);
+        _apply ??= ApplyHeight;
     }
 
     public virtual void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
@@ -51,7 +40,7 @@ public class FlySystem : BaseRunnerSystem
     private IEnumerator DOFly(RoutineRun<FlyArgs> run)
     {
         var hold = new WaitSeconds(0f);
-        var ramp = new RampTicket();
+        var ramp = new RunTicket();
         while (true)
         {
             yield return WaitIdle.Instance;
@@ -75,37 +64,9 @@ public class FlySystem : BaseRunnerSystem
         }
     }
 
-    /// <summary>
-    /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,
-    /// as a routine of its own behind every routine under way; yield what it returns to go on the frame after it ends.
-    /// </summary>
-    private object? HeightRamp(float height, RampTicket ticket)
-    {
-        ticket.Running = false;
-        (_ramps ??= new RoutinePool<RampArgs>(this, HeightRamps)).Run(new RampArgs(height, ticket));
-        return ticket.Wait;
-    }
-
-    private IEnumerator HeightRamps(RoutineRun<RampArgs> run)
-    {
-        while (true)
-        {
-            yield return WaitIdle.Instance;
-            var ticket = run.Args.Ticket;
-            float height = run.Args.Height;
-            ticket.Running = true;
-            float start = m_MovementContainer?.Transform.LocalPosition.Y ?? 0f;
-            float t = 0f;
-            while (t < 1.1f)
-            {
-                ApplyHeight(start, height, t);
-                t += m_JumpSpeed * Context.Clock.DeltaTime;
-                yield return WaitEndOfFrame.Instance;
-            }
-            ticket.Running = false;
-            ticket.Ended.Raise();
-        }
-    }
+    // A ramp from the container's height now to the height; yield what it returns to go on the frame after it ends.
+    private object? HeightRamp(float height, RunTicket ticket) =>
+        (_ramps ??= new HeightRamps(this, () => m_MovementContainer)).Start(height, m_JumpSpeed, _apply ??= ApplyHeight, ticket);
 
     public virtual void ApplyHeight(float currentHeight, float targetHeight, float time)
     {
