@@ -1,8 +1,8 @@
 using System.Numerics;
 using Boltrun.Engine;
+using Boltrun.Game.Tests.Weapons;
 using Tamrock.Data;
 using Tamrock.Data.Local;
-using Boltrun.Game.Tests.Weapons;
 using Tamrock.Feedbacks;
 using Tamrock.Game;
 using Tamrock.Managers;
