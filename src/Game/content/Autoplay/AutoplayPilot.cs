@@ -35,7 +35,8 @@ public sealed partial class AutoplayPilot : IInputSource
     private readonly List<Interactable> _scratch = new(1024);
     private Runner? _runner;
     private SplinePath? _path;
-    private float[] _laneCost = Array.Empty<float>();
+    // Room for the widest road's lanes, so the first frame of a run grows nothing.
+    private float[] _laneCost = new float[32];
 
     private Vector2 _finger;
     private bool _held;
@@ -232,7 +233,7 @@ public sealed partial class AutoplayPilot : IInputSource
     private float PickLane(Runner runner, Vector2 limits)
     {
         int lanes = Math.Max(1, (int)MathF.Round((limits.Y - limits.X) / LaneStep) + 1);
-        if (_laneCost.Length != lanes) _laneCost = new float[lanes];
+        if (_laneCost.Length < lanes) _laneCost = new float[lanes];
         var cost = _laneCost;
         for (int i = 0; i < lanes; i++)
         {
