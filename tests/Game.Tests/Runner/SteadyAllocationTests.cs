@@ -109,9 +109,16 @@ public class SteadyAllocationTests
         _ = GameManager.Instance; // the game looks it up from boot on; a bare fixture only when a stage first asks
         var stage = shooter.m_EvolveDataList[3].m_Shooter!;
         Assert.False(stage.Node.ActiveInHierarchy);
+        // Another stage first, unmeasured: what the process makes once, whichever test comes first (shared
+        // tables, types met for the first time), is made then; the stage measured is still switched on for the
+        // first time.
+        var other = shooter.m_EvolveDataList[2].m_Shooter!;
+        shooter.GetCurrentShooter()!.Node.SetActive(false);
+        other.Node.SetActive(true);
+        f.Step(12);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        shooter.GetCurrentShooter()!.Node.SetActive(false);
+        other.Node.SetActive(false);
         stage.Node.SetActive(true); // its start and first frames
         f.Step(12);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
