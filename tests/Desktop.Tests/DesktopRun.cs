@@ -135,7 +135,38 @@ public static class DesktopRun
         return new Running(psi, wrapped);
     }
 
+    // What the window library prints when the display refused a connection: the machine's, not the game's, and
+    // seen under heavy load on a shared display; a run that met it is tried again.
+    private const string DisplayRefused = "Failed to open display";
+    private const int Attempts = 3;
+
+    /// <summary>
+    /// Starts the desktop program and waits until its output holds <paramref name="ready"/>; a start the display
+    /// refused is tried again. The running program is returned either way (the caller asserts on it).
+    /// </summary>
+    public static Running StartReady(string ready, int seconds, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var game = Start(args);
+            if (game.WaitFor(ready, seconds) || attempt == Attempts || !game.Output.Contains(DisplayRefused, StringComparison.Ordinal)) return game;
+            game.Dispose();
+            Thread.Sleep(1000);
+        }
+    }
+
+    /// <summary>Runs the desktop program to its end; a start the display refused is tried again.</summary>
     public static Result Run(params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(args);
+            if (attempt == Attempts || !result.Output.Contains(DisplayRefused, StringComparison.Ordinal)) return result;
+            Thread.Sleep(1000);
+        }
+    }
+
+    private static Result RunOnce(string[] args)
     {
         var dll = DesktopDll();
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
