@@ -32,7 +32,6 @@ public class CollectibleSoldierCard : Interactable
     {
         base.Start();
         _toPush.EnsureCapacity(Math.Max(0, m_MaxSoldier));
-        _pushes.EnsureCapacity(Math.Max(0, m_MaxSoldier));
         _scripts.EnsureCapacity(16);
         _flight ??= new RoutinePool<bool>(this, IE_GoConveyor);
         _spawn ??= new RoutinePool<bool>(this, IEStartSoldierSpawn);
@@ -141,8 +140,7 @@ public class CollectibleSoldierCard : Interactable
 
     // Kept for the spawn: its wait, the soldiers waiting for their push, and the call that pushes one.
     private WaitSeconds? _spawnWait;
-    private readonly List<Node> _toPush = new();
-    private readonly List<ConstantForce> _pushes = new();
+    private readonly List<(Node Soldier, ConstantForce Push)> _toPush = new();
     private Action<long, long>? _push;
     private readonly List<Behaviour> _scripts = new();
 
@@ -167,8 +165,7 @@ public class CollectibleSoldierCard : Interactable
                     box.Size = SoldierColliderSize;
                     var body = soldier.AddComponent(parts.Body);
                     body.Constraints = BodyConstraints.FreezeRotation;
-                    _toPush.Add(soldier);
-                    _pushes.Add(parts.Push);
+                    _toPush.Add((soldier, parts.Push));
                     Utilities.DelayedCall(0.35f, _push ??= Push, _toPush.Count - 1, 0);
                 }
                 _spawnWait ??= new WaitSeconds(0f);
@@ -180,9 +177,9 @@ public class CollectibleSoldierCard : Interactable
 
     private void Push(long index, long _)
     {
-        var pushed = _toPush[(int)index];
-        if (pushed.IsDestroyed) return;
-        pushed.AddComponent(_pushes[(int)index]).Force = SoldierPush;
+        var (soldier, push) = _toPush[(int)index];
+        if (soldier.IsDestroyed) return;
+        soldier.AddComponent(push).Force = SoldierPush;
     }
 
     // The soldier's own game behaviour stays off: once released it is only pushed along by physics.

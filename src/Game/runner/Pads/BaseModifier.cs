@@ -79,14 +79,8 @@ public abstract class BaseModifier : Behaviour
     }
 
     /// <summary>The movement container's height from <paramref name="currentHeight"/> toward <paramref name="targetHeight"/>.</summary>
-    protected void SetHeight(float currentHeight, float targetHeight, float time)
-    {
-        if (m_MovementContainer == null) return;
-        var t = m_MovementContainer.Transform;
-        var p = t.LocalPosition;
-        p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
-        t.LocalPosition = p;
-    }
+    protected void SetHeight(float currentHeight, float targetHeight, float time) =>
+        HeightRamps.SetHeight(m_MovementContainer, currentHeight, targetHeight, time);
 
     /// <summary>
     /// Starts a ramp from the container's height now to <paramref name="height"/>, held for the frames up to 1.1,

@@ -17,16 +17,11 @@ public class FlySystem : BaseRunnerSystem
     // their own, so a pad makes no routine.
     private RoutinePool<FlyArgs>? _flights;
 
-    // Each height ramp is a kept routine of its own too (see HeightRamps).
-    private HeightRamps? _ramps;
-    private Action<float, float, float>? _apply;
-
     protected override void Start()
     {
         Setup();
         _flights ??= new RoutinePool<FlyArgs>(this, DOFly);
-        _ramps ??= new HeightRamps(this, () => m_MovementContainer);
-        _apply ??= ApplyHeight;
+        PrepareHeightRamps(ApplyHeight);
     }
 
     public virtual void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
@@ -64,16 +59,11 @@ public class FlySystem : BaseRunnerSystem
         }
     }
 
-    // A ramp from the container's height now to the height; yield what it returns to go on the frame after it ends.
-    private object? HeightRamp(float height, RunTicket ticket) =>
-        (_ramps ??= new HeightRamps(this, () => m_MovementContainer)).Start(height, m_JumpSpeed, _apply ??= ApplyHeight, ticket);
-
-    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time)
+    private object? HeightRamp(float height, RunTicket ticket)
     {
-        if (m_MovementContainer == null) return;
-        var t = m_MovementContainer.Transform;
-        var p = t.LocalPosition;
-        p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
-        t.LocalPosition = p;
+        if (!HeightRampsReady) PrepareHeightRamps(ApplyHeight);
+        return HeightRamp(height, m_JumpSpeed, ticket);
     }
+
+    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time) => SetHeight(currentHeight, targetHeight, time);
 }

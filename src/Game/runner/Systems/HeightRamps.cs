@@ -36,6 +36,16 @@ public sealed class HeightRamps
         return ticket.Wait;
     }
 
+    /// <summary>The container's local height from <paramref name="currentHeight"/> toward <paramref name="targetHeight"/> at <paramref name="time"/> of the way.</summary>
+    public static void SetHeight(Node? container, float currentHeight, float targetHeight, float time)
+    {
+        if (container == null) return;
+        var t = container.Transform;
+        var p = t.LocalPosition;
+        p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
+        t.LocalPosition = p;
+    }
+
     private IEnumerator Ramps(RoutineRun<Ramp> run)
     {
         while (true)

@@ -17,16 +17,11 @@ public class JumpSystem : BaseRunnerSystem
     // jump makes no routine.
     private RoutinePool<JumpArgs>? _jumps;
 
-    // Each height ramp is a kept routine of its own too (see HeightRamps).
-    private HeightRamps? _ramps;
-    private Action<float, float, float>? _apply;
-
     protected override void Start()
     {
         Setup();
         _jumps ??= new RoutinePool<JumpArgs>(this, DOJump);
-        _ramps ??= new HeightRamps(this, () => m_MovementContainer);
-        _apply ??= ApplyHeight;
+        PrepareHeightRamps(ApplyHeight);
     }
 
     public virtual void Jump() => Jump(m_JumpHeight, m_JumpDuration, null);
@@ -57,16 +52,11 @@ public class JumpSystem : BaseRunnerSystem
         }
     }
 
-    // A ramp from the container's height now to the height; yield what it returns to go on the frame after it ends.
-    private object? HeightRamp(float height, RunTicket ticket) =>
-        (_ramps ??= new HeightRamps(this, () => m_MovementContainer)).Start(height, m_JumpSpeed, _apply ??= ApplyHeight, ticket);
-
-    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time)
+    private object? HeightRamp(float height, RunTicket ticket)
     {
-        if (m_MovementContainer == null) return;
-        var t = m_MovementContainer.Transform;
-        var p = t.LocalPosition;
-        p.Y = currentHeight + (targetHeight - currentHeight) * Mathx.Clamp01(time);
-        t.LocalPosition = p;
+        if (!HeightRampsReady) PrepareHeightRamps(ApplyHeight);
+        return HeightRamp(height, m_JumpSpeed, ticket);
     }
+
+    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time) => SetHeight(currentHeight, targetHeight, time);
 }
