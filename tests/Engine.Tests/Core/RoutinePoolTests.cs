@@ -4,6 +4,7 @@ using Boltrun.Tests.Support;
 
 namespace Boltrun.Engine.Tests.Core;
 
+[Collection(AllocationChecks.Name)]
 public class RoutinePoolTests
 {
     // Starts runs from its update and, when asked, from inside another routine's step.

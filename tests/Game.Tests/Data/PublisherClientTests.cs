@@ -5,6 +5,7 @@ using Tamrock.Plugins.Publisher;
 
 namespace Boltrun.Game.Tests.Data;
 
+[Collection(AllocationChecks.Name)]
 public class PublisherClientTests
 {
     private static FilePublisherClient Client(TestHost t) =>

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Boltrun.Game.Tests.Feedbacks;
 
+[Collection(AllocationChecks.Name)]
 public class GameSoundsTests
 {
     internal sealed class CountingOutput : IAudioOutput

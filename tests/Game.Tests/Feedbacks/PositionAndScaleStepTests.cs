@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Boltrun.Game.Tests.Feedbacks;
 
+[Collection(AllocationChecks.Name)]
 public class PositionAndScaleStepTests
 {
     // 0.2 s moves at 100 frames a second: 20 frames each.

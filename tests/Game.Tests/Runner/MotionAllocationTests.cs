@@ -7,6 +7,7 @@ namespace Boltrun.Game.Tests.Runner;
 /// Jumps, flights and the modifiers are played by kept routines: once a motion has been played, playing it again
 /// (overlapping runs included) allocates nothing, frames included.
 /// </summary>
+[Collection(AllocationChecks.Name)]
 public class MotionAllocationTests
 {
     public static TheoryData<string> Motions => new()

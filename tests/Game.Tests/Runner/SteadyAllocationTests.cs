@@ -15,6 +15,7 @@ namespace Boltrun.Game.Tests.Runner;
 /// Steady play must not allocate: once a burst of the run's commonest events has been played once (first
 /// plays set up their kept routines and texts), the same burst again allocates nothing, frames included.
 /// </summary>
+[Collection(AllocationChecks.Name)]
 public class SteadyAllocationTests
 {
     [Fact]

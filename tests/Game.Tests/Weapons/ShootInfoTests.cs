@@ -3,6 +3,7 @@ using Tamrock.Game;
 
 namespace Boltrun.Game.Tests.Weapons;
 
+[Collection(AllocationChecks.Name)]
 public class ShootInfoTests
 {
     // The read-out keeps its texts; each must read exactly as the number format writes that number.
