@@ -387,9 +387,9 @@ public sealed partial class PhysicsWorld
     {
         switch (kind)
         {
-            case EventKind.TriggerEnter: HandlerDispatch.Send<ITriggerEnterHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerEnter(o)); break;
-            case EventKind.TriggerStay: HandlerDispatch.Send<ITriggerStayHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerStay(o)); break;
-            case EventKind.TriggerExit: HandlerDispatch.Send<ITriggerExitHandler, Collider>(_ctx, node, other, static (h, o) => h.OnTriggerExit(o)); break;
+            case EventKind.TriggerEnter: HandlerDispatch.Send<ITriggerEnterHandler, Collider, TriggerEnterCall>(_ctx, node, other); break;
+            case EventKind.TriggerStay: HandlerDispatch.Send<ITriggerStayHandler, Collider, TriggerStayCall>(_ctx, node, other); break;
+            case EventKind.TriggerExit: HandlerDispatch.Send<ITriggerExitHandler, Collider, TriggerExitCall>(_ctx, node, other); break;
         }
     }
 
@@ -406,9 +406,16 @@ public sealed partial class PhysicsWorld
     {
         switch (kind)
         {
-            case EventKind.CollisionEnter: HandlerDispatch.Send<ICollisionEnterHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionEnter(x)); break;
-            case EventKind.CollisionStay: HandlerDispatch.Send<ICollisionStayHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionStay(x)); break;
-            case EventKind.CollisionExit: HandlerDispatch.Send<ICollisionExitHandler, Collision>(_ctx, node, c, static (h, x) => h.OnCollisionExit(x)); break;
+            case EventKind.CollisionEnter: HandlerDispatch.Send<ICollisionEnterHandler, Collision, CollisionEnterCall>(_ctx, node, c); break;
+            case EventKind.CollisionStay: HandlerDispatch.Send<ICollisionStayHandler, Collision, CollisionStayCall>(_ctx, node, c); break;
+            case EventKind.CollisionExit: HandlerDispatch.Send<ICollisionExitHandler, Collision, CollisionExitCall>(_ctx, node, c); break;
         }
     }
+
+    private readonly struct TriggerEnterCall : IHandlerCall<ITriggerEnterHandler, Collider> { public static void Call(ITriggerEnterHandler h, Collider x) => h.OnTriggerEnter(x); }
+    private readonly struct TriggerStayCall : IHandlerCall<ITriggerStayHandler, Collider> { public static void Call(ITriggerStayHandler h, Collider x) => h.OnTriggerStay(x); }
+    private readonly struct TriggerExitCall : IHandlerCall<ITriggerExitHandler, Collider> { public static void Call(ITriggerExitHandler h, Collider x) => h.OnTriggerExit(x); }
+    private readonly struct CollisionEnterCall : IHandlerCall<ICollisionEnterHandler, Collision> { public static void Call(ICollisionEnterHandler h, Collision x) => h.OnCollisionEnter(x); }
+    private readonly struct CollisionStayCall : IHandlerCall<ICollisionStayHandler, Collision> { public static void Call(ICollisionStayHandler h, Collision x) => h.OnCollisionStay(x); }
+    private readonly struct CollisionExitCall : IHandlerCall<ICollisionExitHandler, Collision> { public static void Call(ICollisionExitHandler h, Collision x) => h.OnCollisionExit(x); }
 }

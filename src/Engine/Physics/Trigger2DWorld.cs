@@ -157,9 +157,13 @@ public sealed class Trigger2DWorld
     {
         switch (kind)
         {
-            case Kind.Enter: HandlerDispatch.Send<ITrigger2DEnterHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerEnter2D(o)); break;
-            case Kind.Stay: HandlerDispatch.Send<ITrigger2DStayHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerStay2D(o)); break;
-            case Kind.Exit: HandlerDispatch.Send<ITrigger2DExitHandler, Trigger2D>(_ctx, node, other, static (h, o) => h.OnTriggerExit2D(o)); break;
+            case Kind.Enter: HandlerDispatch.Send<ITrigger2DEnterHandler, Trigger2D, TriggerEnter2DCall>(_ctx, node, other); break;
+            case Kind.Stay: HandlerDispatch.Send<ITrigger2DStayHandler, Trigger2D, TriggerStay2DCall>(_ctx, node, other); break;
+            case Kind.Exit: HandlerDispatch.Send<ITrigger2DExitHandler, Trigger2D, TriggerExit2DCall>(_ctx, node, other); break;
         }
     }
+
+    private readonly struct TriggerEnter2DCall : IHandlerCall<ITrigger2DEnterHandler, Trigger2D> { public static void Call(ITrigger2DEnterHandler h, Trigger2D x) => h.OnTriggerEnter2D(x); }
+    private readonly struct TriggerStay2DCall : IHandlerCall<ITrigger2DStayHandler, Trigger2D> { public static void Call(ITrigger2DStayHandler h, Trigger2D x) => h.OnTriggerStay2D(x); }
+    private readonly struct TriggerExit2DCall : IHandlerCall<ITrigger2DExitHandler, Trigger2D> { public static void Call(ITrigger2DExitHandler h, Trigger2D x) => h.OnTriggerExit2D(x); }
 }
