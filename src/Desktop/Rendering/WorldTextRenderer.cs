@@ -47,14 +47,14 @@ internal sealed class WorldTextRenderer
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            if (!l.Enabled || l.IsDestroyed || l.Text.Length == 0 || l.Color.a <= 0f) continue;
+            if (!l.Enabled || l.IsDestroyed || l.TextSpan.Length == 0 || l.Color.a <= 0f) continue;
             if ((mask & (1 << l.Node.Layer)) == 0) continue;
             var pos = l.Transform.Position;
             float depth = Vector3.Dot(pos - v.Position, v.Forward);
             if (depth <= v.Near || depth > v.Far) continue;
             // Off screen, or so deep in the fog that it would be drawn in the fog's own colour: not drawn.
             var scale = l.Transform.LossyScale;
-            float reach = l.FontSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * (l.Text.Length + 2);
+            float reach = l.FontSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * (l.TextSpan.Length + 2);
             if (!v.SphereVisible(pos, reach) || SceneRenderer.FogAmount(settings, depth - reach) >= 0.999f) continue;
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new Entry { Label = l, Depth = depth, OnTop = l.AlwaysOnTop };
@@ -98,7 +98,7 @@ internal sealed class WorldTextRenderer
             }
             var axisX = right * (size * MathF.Abs(scale.X));
             var axisY = -up * (size * MathF.Abs(scale.Y));
-            var text = l.Text.AsSpan();
+            var text = l.TextSpan;
             int lines = _text.LineCount(text);
             var origin = pos - axisY * (lines * 0.5f);
             float align = l.Alignment switch { WorldTextAlignment.Left => 0f, WorldTextAlignment.Right => 1f, _ => 0.5f };

@@ -10,13 +10,32 @@ public enum WorldTextAlignment { Left, Center, Right }
 /// </summary>
 public sealed class WorldText : Behaviour
 {
-    private string _text = "";
+    private string? _text = "";
+    // Characters written by SetText; the string is made only when someone reads Text.
+    private char[]? _chars;
+    private int _charCount;
 
     /// <summary>The text; "\n" starts a new line. Null reads back as empty.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars!, 0, _charCount);
         set => _text = value ?? "";
+    }
+
+    /// <summary>The text's characters, without making a string of characters written by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: a number changing every hit makes no string.
+    /// Reading <see cref="Text"/> afterwards makes the string once.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(TextSpan)) return;
+        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 32)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
     }
 
     /// <summary>Line height in world units before the node's scale.</summary>

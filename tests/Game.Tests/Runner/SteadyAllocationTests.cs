@@ -53,13 +53,14 @@ public class SteadyAllocationTests
 
         Burst(0);
         long coins = rig.InGameCoins;
-        gate.m_Value = start;
-        gate.UpdateGateElements();
+        // The second burst takes the gate to numbers it never showed: they are written without a string.
         long bytes = Burst(hits);
 
         Assert.Equal(0L, bytes);
         Assert.Equal(coins * 2, rig.InGameCoins);
-        Assert.Equal(start + hits * gate.m_IncreaseMultiplier, gate.m_Value, 3);
+        Assert.Equal(start + 2 * hits * gate.m_IncreaseMultiplier, gate.m_Value, 3);
+        float shown = gate.m_Value * (preset.GetTypeParameters(GateType.FireRate)?.m_IndicatorMultiplier ?? 1f);
+        Assert.Equal(gate.GetOperation() + GateDefault.FormatG3(shown), gate.m_ValueText!.Text);
     }
 
     [Fact]

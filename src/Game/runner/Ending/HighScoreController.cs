@@ -111,6 +111,13 @@ public class HighScoreController : Behaviour
     {
         if (HighScoreText == null || index == _shownScore) return;
         _shownScore = index;
-        HighScoreText.Text = GetPrettyHighScoreValue(index);
+        // Written as characters into the label: the marker's text makes no string.
+        Span<char> text = stackalloc char[32];
+        if ((index * 10f).TryFormat(text, out int n, "F1", CultureInfo.InvariantCulture) && n < text.Length)
+        {
+            text[n++] = 'M';
+            HighScoreText.SetText(text[..n]);
+        }
+        else HighScoreText.Text = GetPrettyHighScoreValue(index);
     }
 }

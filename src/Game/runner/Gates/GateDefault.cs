@@ -105,8 +105,8 @@ public class GateDefault : Gate
     /// <summary>Three significant digits, fixed or scientific as the general format chooses (0.25, 12.3, 1E+03).</summary>
     public static string FormatG3(float v) => v.ToString("G3", CultureInfo.InvariantCulture);
 
-    /// <summary>A prefix and a number in <see cref="FormatG3"/>'s form; a label already showing it keeps its string,
-    /// so a gate shot many times makes a new string only when the shown number changes.</summary>
+    /// <summary>A prefix and a number in <see cref="FormatG3"/>'s form, written into the label's own characters, so
+    /// a gate shot many times makes no string.</summary>
     private static void SetNumber(WorldText label, string prefix, float v)
     {
         Span<char> buffer = stackalloc char[64];
@@ -116,7 +116,7 @@ public class GateDefault : Gate
             return;
         }
         prefix.AsSpan().CopyTo(buffer);
-        label.Text = NumberText.Kept(buffer[..(prefix.Length + written)], label.Text);
+        label.SetText(buffer[..(prefix.Length + written)]);
     }
 
     private static Color SignColor(DefaultGatePreset.TypeParameters? p, float v)
