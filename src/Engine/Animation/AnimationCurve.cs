@@ -12,6 +12,9 @@ public sealed class AnimationCurve
 
     public AnimationCurve() => _keys = new Keyframe[4];
 
+    /// <summary>An empty curve with room for this many keys, so adding them grows nothing.</summary>
+    public AnimationCurve(int capacity) => _keys = new Keyframe[Math.Max(4, capacity)];
+
     public AnimationCurve(params Keyframe[] keys)
     {
         _keys = new Keyframe[Math.Max(4, keys.Length)];

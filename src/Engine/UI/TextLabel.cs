@@ -126,8 +126,8 @@ public sealed class TextLabel : Graphic
     private readonly List<Piece> _pieces = new(4);
     private readonly List<Frag> _frags = new(4);
     private readonly List<float> _lineWidths = new(4);
-    private readonly List<Color> _tagStack = new();
-    private readonly List<string> _oldTexts = new();
+    private readonly List<Color> _tagStack = new(4);
+    private readonly List<string> _oldTexts = new(4);
     private string? _tagValue;
     private Color _tagColor;
 

@@ -17,6 +17,9 @@ public class TamrockFeedbackVCameraShaker : TamrockStartStopStep
     public float m_CurrentTimer;
 
     private CameraNoise? _noise;
+    // Made with the step, for the first camera it finds without a noise stage: the first shake in play then
+    // makes nothing.
+    private CameraNoise? _spare;
 
     /// <summary>The noise stage being driven, once there is one.</summary>
     public CameraNoise? Noise => _noise;
@@ -25,6 +28,7 @@ public class TamrockFeedbackVCameraShaker : TamrockStartStopStep
     {
         base.Initialization(owner);
         if (m_Vcam != null) TakeNoise(m_Vcam);
+        else _spare ??= new CameraNoise(m_NoiseSettings, 0f);
         Context.Log.Info("initializiton camera!!!");
     }
 
@@ -33,7 +37,8 @@ public class TamrockFeedbackVCameraShaker : TamrockStartStopStep
         var noise = cam.Noise;
         if (noise == null)
         {
-            noise = new CameraNoise(m_NoiseSettings, 0f);
+            noise = _spare ?? new CameraNoise(m_NoiseSettings, 0f);
+            _spare = null;
             cam.Noise = noise;
         }
         _noise = noise;

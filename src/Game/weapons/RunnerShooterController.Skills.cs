@@ -27,8 +27,9 @@ public partial class RunnerShooterController
 
     private static readonly string[] SkillTitles = { "FIRE", "ICE", "BLOOD", "LIGHTNING", "POISON" };
 
-    // The order the cycles tick in each frame: blood, fire, ice, poison, lightning.
-    private static readonly int[] TickOrder = { 2, 0, 1, 4, 3 };
+    // The order the cycles tick in each frame: blood, fire, ice, poison, lightning (a switch, not a static
+    // table: the table would be made by the first frame of play).
+    private static int TickOrder(int i) => i switch { 0 => 2, 1 => 0, 2 => 1, 3 => 4, _ => 3 };
 
     // The in-run slot pictures each skill type took, by skill type.
     private readonly Image?[] _skillRadial = new Image?[SkillTypeCount];
@@ -144,8 +145,11 @@ public partial class RunnerShooterController
         var data = PlayerData.Instance?.m_Data;
         if (data == null) return;
         float dt = Context.Clock.DeltaTime;
-        foreach (int type in TickOrder)
+        for (int i = 0; i < SkillTypeCount; i++)
+        {
+            int type = TickOrder(i);
             Tick(DurationOf(data, type), dt, ref TimerOf(type), ref CooldownOf(type), ref ActiveOf(type), _skillRadial[type], _skillVertical[type]);
+        }
     }
 
     private static void Tick(float duration, float dt, ref float timer, ref float cooldown, ref bool active, Image? radial, Image? vertical)

@@ -51,7 +51,7 @@ public static class NumberText
     // Short texts seen before (gate numbers, "1.5K"), looked up by their characters without making a string.
     private const int MaxTexts = 8192;
     // Room for a game's worth up front: growing the table would allocate in play as new numbers show.
-    private static readonly Dictionary<string, string> s_Seen = new(1024, StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_Seen = new(4096, StringComparer.Ordinal);
     private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> s_SeenBySpan = s_Seen.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>
@@ -81,5 +81,26 @@ public static class NumberText
     public static void Warm()
     {
         for (int i = 0; i < Counted; i++) s_Texts[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        // The weapon read-out's one-decimal numbers, on a worker while the game boots: a text asked for before
+        // it is made is made by the asker, the same characters either way.
+        if (Interlocked.Exchange(ref s_TenthsWarmed, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmTenths(), null);
+    }
+
+    /// <summary>One-decimal texts made up front ("0.0" to "199.9").</summary>
+    public const int WarmTenthsUpTo = 2000;
+
+    private static int s_TenthsWarmed;
+
+    private static void WarmTenths()
+    {
+        Span<char> text = stackalloc char[16];
+        for (int i = 0; i < WarmTenthsUpTo; i++)
+        {
+            ((long)(i / 10)).TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+            text[n++] = '.';
+            text[n++] = (char)('0' + i % 10);
+            Kept(text[..n]);
+        }
     }
 }

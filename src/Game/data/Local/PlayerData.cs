@@ -114,6 +114,9 @@ public class PlayerData : SingletonAsset<PlayerData>
         return aside;
     }
 
+    /// <summary>Saves written by this record since the game started.</summary>
+    public int SavesWritten { get; private set; }
+
     /// <summary>
     /// Writes the live record straight to the file, replacing it whole (the previous file stays as ".bak").
     /// Game code asks <see cref="SingletonAsset{T}.Instance"/> for the record every time and keeps no references
@@ -130,7 +133,10 @@ public class PlayerData : SingletonAsset<PlayerData>
         }
         _buffer ??= new RecordBuffer();
         if (storage.AtomicReplace(FileName, _buffer.Write(m_Data)))
+        {
+            SavesWritten++;
             Logger.LogLine(_savedLine ??= Logger.Line(Tag, " Player Data Saved " + storage.PathOf(FileName)));
+        }
     }
 
     public void ResetData()
@@ -158,7 +164,8 @@ public class PlayerData : SingletonAsset<PlayerData>
     // Each coin value boxed once: a run's pick-ups come in a few values, and one differing from the last must not
     // box again. The usual values are boxed from the start, so the first coin of a kind in play boxes nothing.
     private readonly Dictionary<int, object> _boxedAmounts = BoxedAmounts(200);
-    private static readonly object s_True = true, s_False = false;
+    // Boxed with the player's data (a static pair would be boxed at the first coin, in play).
+    private readonly object _true = true, _false = false;
 
     public PlayerData() => _land = Land;
 
@@ -170,6 +177,12 @@ public class PlayerData : SingletonAsset<PlayerData>
     }
     private int _flightGeneration;
     private bool _banked;
+
+    /// <summary>Boxes a coin value now (a level's pick-ups as it loads), so collecting it in play boxes nothing.</summary>
+    public void KeepAmount(int amount)
+    {
+        if (!_boxedAmounts.ContainsKey(amount)) _boxedAmounts[amount] = amount;
+    }
 
     /// <summary>In-level coins on their way to the counter.</summary>
     public long CoinsInFlight => _coinsInFlight;
@@ -245,7 +258,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         var p = _collectParameters;
         if (!_boxedAmounts.TryGetValue(amount, out var boxed)) _boxedAmounts[amount] = boxed = amount;
         p[EventKeys.Amount] = boxed;
-        p[EventKeys.IsUIEffectActive] = isUIEffectActive ? s_True : s_False;
+        p[EventKeys.IsUIEffectActive] = isUIEffectActive ? _true : _false;
         p[EventKeys.UIEffectStartTransform] = uiEffectStartTransform!;
         EventManager.TriggerEvent(GameEvents.OnCollectMoney, p);
     }

@@ -20,8 +20,9 @@ public class LocalVariables : SingletonAsset<LocalVariables>
     {
         m_TotalEarnedMoney = 0;
         m_TotalSpentMoney = 0;
-        m_EarnedMoneyChart = new AnimationCurve();
-        m_SpentMoneyChart = new AnimationCurve();
+        // Room for every sample from the start: a chart growing in play would allocate every few minutes.
+        m_EarnedMoneyChart = new AnimationCurve(MaxChartKeys);
+        m_SpentMoneyChart = new AnimationCurve(MaxChartKeys);
         UpdateEconomyChart(0f);
         UpdateEconomyChart(0.5f);
     }

@@ -15,6 +15,7 @@ public class CollectibleMoney : Collectible
     {
         base.Start();
         if (m_isDynamicValue) m_Money = (int)TrackRules.LevelMoneyValue();
+        PlayerData.Instance?.KeepAmount(m_Money);
     }
 
     /// <summary>Pays on every call, also when the object was already interacted with (re-entries with single interaction off).</summary>

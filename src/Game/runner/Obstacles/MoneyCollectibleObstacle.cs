@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Boltrun.Engine;
+using Tamrock.Core.Utilities;
 using Tamrock.RunnerGenerator;
 
 /// <summary>
@@ -37,7 +38,9 @@ public class MoneyCollectibleObstacle : Interactable
 
     public void UpdateText()
     {
-        if (m_HealthText != null) m_HealthText.Text = ((float)m_Health).ToString("G3", CultureInfo.InvariantCulture);
+        // The general three-digit form of the count; a few layers' counts are kept texts.
+        if (m_HealthText != null)
+            m_HealthText.Text = m_Health is >= 0 and < 1000 ? NumberText.Of(m_Health) : ((float)m_Health).ToString("G3", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Authoring step: shows the layers in use and puts the money on top of them.</summary>
