@@ -110,6 +110,7 @@ public sealed partial class AutoplayPilot : IInputSource
                 Steer(ctx);
                 break;
             case GameManager.State.WaitingTapToPlay:
+                WarmSteering(ctx);
                 TapWhenShown(ctx, TapToPlayScreen.Instance, "TapArea");
                 break;
             case GameManager.State.WaitingPlayerAct:
@@ -205,6 +206,25 @@ public sealed partial class AutoplayPilot : IInputSource
             return;
         }
         _finger.X += wanted;
+    }
+
+    private Runner? _warmedFor;
+
+    /// <summary>
+    /// Learns the waiting level and weighs its lanes once before the run, then forgets it: what steering makes
+    /// the first time is made before play, and the run's first frame learns the level as it stands then.
+    /// </summary>
+    private void WarmSteering(EngineContext ctx)
+    {
+        var runner = LevelManager.Instance?.m_Runner;
+        if (runner == null || runner.IsDestroyed || ReferenceEquals(runner, _warmedFor) || runner.m_SplineController?.Path == null) return;
+        if (runner.m_MovementSystem is not HorizontalMovementSystem move) return;
+        _warmedFor = runner;
+        Learn(ctx, runner);
+        PickLane(runner, move.m_HorizontalLimits);
+        _runner = null;
+        _path = null;
+        _tracked.Clear();
     }
 
     /// <summary>Notes where along the track every object of a new level lies, once.</summary>
