@@ -40,7 +40,7 @@ public partial class RunnerShooterController
     private RoutinePool<WeaponChange>? _changes;
 
     /// <summary>One weapon change: the stage whose model takes over.</summary>
-    public readonly record struct WeaponChange(EvolveData Stage);
+    public readonly record struct WeaponChange(EvolveData Stage, int Generation);
     private Runner? _runner;
     private readonly List<BaseShooter> _models = new(8);
 
@@ -68,7 +68,11 @@ public partial class RunnerShooterController
         _upgradeSource = null;
     }
 
-    protected override void Start() => Setup();
+    protected override void Start()
+    {
+        _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon, 2);
+        Setup();
+    }
 
     public void Setup()
     {
@@ -156,13 +160,16 @@ public partial class RunnerShooterController
         if (stage != null && stage != m_CurrentEvolveData) ChangeWeapon(stage);
     }
 
-    // A newer change restarts the pause, so the gun stays quiet for the whole pause after the latest change.
+    // A newer change restarts the pause, so the gun stays quiet for the whole pause after the latest change: an
+    // earlier change still in its pause lets it run out without letting the gun fire. Two kept runs are made
+    // with the weapon, for a change coming within the pause of the one before.
     private void ChangeWeapon(EvolveData stage)
     {
-        var changes = _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon);
-        changes.StopAll();
-        changes.Run(new WeaponChange(stage));
+        var changes = _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon, 2);
+        changes.Run(new WeaponChange(stage, ++_changeGeneration));
     }
+
+    private int _changeGeneration;
 
     private Dictionary<string, object>? _changeParameters;
     private WaitSeconds? _changePause;
@@ -213,7 +220,7 @@ public partial class RunnerShooterController
             EventManager.TriggerEvent(GameEvents.OnChangeWeapon, parameters);
 
             yield return _changePause ??= new WaitSeconds(ChangeWeaponPause);
-            m_AllowShoot = true;
+            if (run.Args.Generation == _changeGeneration) m_AllowShoot = true;
         }
     }
 

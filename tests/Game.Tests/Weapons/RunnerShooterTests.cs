@@ -9,6 +9,7 @@ using IncrementalProperty = Tamrock.IncrementalIdle.IncrementalProperty;
 
 namespace Boltrun.Game.Tests.Weapons;
 
+[Collection(AllocationChecks.Name)]
 public class RunnerShooterTests
 {
     private static IncrementalProperty Table(string id, float value)
@@ -113,6 +114,38 @@ public class RunnerShooterTests
         f.StepSeconds(after);
         shooter.Shoot();
         Assert.Equal(fires ? 1 : 0, f.FlyingBullets().Count);
+    }
+
+    [Fact]
+    public void Stage_changes_in_quick_succession_keep_the_gun_quiet_for_the_whole_pause_after_the_latest()
+    {
+        using var f = new WeaponFixture(GameManager.State.Playing);
+        var shooter = f.BareShooter(new[] { 1f, 5f, 10f, 15f });
+        shooter.m_ShootData.m_Year = 1f;
+        f.StepSeconds(1f);
+        Assert.True(shooter.m_AllowShoot);
+
+        // Each change comes 0.25 s after the one before, inside its pause; three of them run at once twice over.
+        float[] years = { 5f, 10f, 15f };
+        long bytes = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (float year in years)
+            {
+                shooter.m_ShootData.m_Year = year;
+                f.StepSeconds(0.25f);
+                Assert.False(shooter.m_AllowShoot); // 0.25 s after this change, and the earlier pause ran out
+            }
+            f.StepSeconds(0.2f); // 0.45 s after the last change
+            Assert.True(shooter.m_AllowShoot);
+            if (round == 1) bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            shooter.m_ShootData.m_Year = 1f;
+            f.StepSeconds(1f);
+        }
+
+        Assert.Equal(0L, bytes);
+        Assert.Same(shooter.m_EvolveDataList[0], shooter.m_CurrentEvolveData);
     }
 
     [Theory]
