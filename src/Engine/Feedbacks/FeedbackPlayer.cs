@@ -157,6 +157,20 @@ public class FeedbackPlayer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Starts what the player and its steps keep between plays (its watcher, the steps' kept routines) now: for a
+    /// player first switched on outside a level's load (an interface built at boot), so its first play in a run
+    /// makes nothing. Nothing happens while it is switched off.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!IsActiveAndEnabled) return;
+        if (!IsInitialized) Initialize(Owner);
+        StartWatcher();
+        foreach (var s in Steps)
+            if (s != null && !s.IsDestroyed) s.Warm();
+    }
+
     public void Stop() => Stop(NodeRef != null ? Transform.Position : Vector3.Zero, 1f);
 
     public void Stop(Vector3 position, float intensity = 1f)

@@ -83,6 +83,7 @@ public sealed class UiParticleEmitter : Graphic
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
+        Wake();
         _playing = true;
         _clock.Restart();
         ArrivedCount = 0;
@@ -104,6 +105,7 @@ public sealed class UiParticleEmitter : Graphic
     public void Emit(int count)
     {
         if (!TryGetFrame(out var root, out var canvas)) return;
+        Wake();
         var origin = EmitterOrigin(root, canvas);
         for (int i = 0; i < count; i++) EmitOne(origin);
     }
@@ -125,6 +127,14 @@ public sealed class UiParticleEmitter : Graphic
     {
         var clock = Context.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        // Idle (nothing emitting, nothing alive): off the frame list until played or emitted again, so an emitter
+        // waiting on a screen costs nothing.
+        if (!_clock.Emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
+    }
+
+    private void Wake()
+    {
+        if (UpdateParked && NodeRef != null) NodeRef.Ctx.Lifecycle.SetUpdateParked(this, false);
     }
 
     /// <summary>Advances emission and the particles by some seconds.</summary>

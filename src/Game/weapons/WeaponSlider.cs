@@ -35,6 +35,16 @@ public class WeaponSlider : Behaviour
         _lastCurrentEvolveData = _shooter?.GetCurrentEvolveData();
     }
 
+    // The bar is built with the interface at boot, not with a level: what its first evolution uses is made as it
+    // shows (with the screen that brings it in), not in the run.
+    protected override void OnEnable()
+    {
+        _endEvolving ??= EndEvolving;
+        m_EvolveFeedbacks?.Prepare();
+    }
+
+    private void EndEvolving() => isEvolving = false;
+
     private static RunnerShooterController? Shooter() => LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
 
     protected override void Update()
@@ -57,8 +67,7 @@ public class WeaponSlider : Behaviour
         {
             _lastCurrentEvolveData = c;
             isEvolving = true;
-            _endEvolving ??= () => isEvolving = false;
-            Utilities.DelayedCall(EvolveShowTime, _endEvolving);
+            Utilities.DelayedCall(EvolveShowTime, _endEvolving ??= EndEvolving);
             if (playing) m_EvolveFeedbacks?.Play(Transform.Position, 1f);
         }
 

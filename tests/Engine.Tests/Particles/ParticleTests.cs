@@ -114,6 +114,19 @@ public class ParticleTests
         Assert.Equal(8, arrived);
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsPlaying);
+
+        // Idle, it rests off the frame list; a play or an emit brings it back, and its coins fly in again.
+        t.StepSeconds(1f);
+        Assert.True(emitter.UpdateParked);
+        emitter.Play();
+        Assert.False(emitter.UpdateParked);
+        t.StepSeconds(0.7f);
+        Assert.Equal(16, arrived);
+        t.StepSeconds(1f);
+        emitter.Emit(2);
+        t.StepSeconds(0.7f);
+        Assert.Equal(18, arrived);
+        Assert.Equal(0, emitter.ParticleCount);
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public static class WeaponHud
         (slider.m_NextImage, slider.m_NextText) = Badge(node, "Next", Right, Blue);
 
         var pop = Punch(node, node.Transform);
-        // The sparkle sits switched off between evolutions, so an idle bar costs nothing for it.
+        // The sparkle stays on between evolutions: an idle emitter is off the frame list, so it costs nothing, and
+        // a second evolution's sparkle is not cut short by the first one's end.
         var sparkleNode = Rect(node, "EvolveSparkle", Center, Vector2.Zero, new Vector2(10f), Center).Node;
         var sparkle = sparkleNode.AddComponent<UiParticleEmitter>();
         sparkle.Sprite = Sprite.Glyph("star");
@@ -62,17 +63,8 @@ public static class WeaponHud
         // Made with the bar, not on the first evolution of a run; twice over, as two evolutions can come
         // within one sparkle's life.
         sparkle.Reserve(28);
-        sparkleNode.SetActive(false);
         var emit = pop.AddStep<EventStep>();
-        emit.PlayEvents.AddListener(_ =>
-        {
-            sparkleNode.SetActive(true);
-            sparkle.Play();
-        });
-        var off = pop.AddStep<SetActiveStep>();
-        off.TargetNode = sparkleNode;
-        off.StateOnPlay = ActiveState.Inactive;
-        off.Timing.InitialDelay = 0.8f;
+        emit.PlayEvents.AddListener(_ => sparkle.Play());
         slider.m_EvolveFeedbacks = pop;
 
         Stats(node);
