@@ -9,9 +9,11 @@ internal sealed class LifecycleRegistry
     private readonly UpdateList _late = new(c => c.LateSlot, (c, i) => c.LateSlot = i);
     private List<Component> _startQueue = new();
     private List<Component> _startRunning = new();
-    private readonly List<object> _destroyNow = new();
-    private readonly List<object> _destroyWork = new();
-    private readonly List<(object Target, float At)> _destroyLater = new();
+    // Room for a level's worth of debris timed to go (plates knocked off, spent pick-ups), so the first in play
+    // grows nothing.
+    private readonly List<object> _destroyNow = new(64);
+    private readonly List<object> _destroyWork = new(64);
+    private readonly List<(object Target, float At)> _destroyLater = new(64);
     private int _constructionDepth;
     private readonly List<Node> _constructed = new();
     // Hooks run during a walk may activate or deactivate other trees, so each walk takes its own buffer.

@@ -32,8 +32,14 @@ internal sealed class SpatialGrid
         _inv = 1f / cellSize;
         // A knocked-over stack or a squad piles a hundred or more colliders into one cell: the bigger arrays
         // such a cell moves through are made here, so crowding a cell in play borrows instead of allocating.
-        for (int size = 8; size <= MaxPooledAtStart; size *= 2)
-            for (int k = 0; k < 2; k++) Return(new Collider[size]);
+        // Many cells of a pile crowd at once (a squad landing, a money box's coins), so the small sizes have
+        // dozens; each free list has room for what can come back to it (a cell's first array of four among them).
+        for (int size = 4; size <= MaxPooledAtStart; size *= 2)
+        {
+            int made = size switch { 4 => 0, 8 or 16 => 64, 32 => 16, 64 => 8, 128 => 4, _ => 2 };
+            _pool[System.Numerics.BitOperations.Log2((uint)size)] = new Stack<Collider[]>(size == 4 ? 2048 + 64 : made + 64);
+            for (int k = 0; k < made; k++) Return(new Collider[size]);
+        }
         // Every cell slot made up front has its first array too: bullets and cubes flying into cells never
         // filled before take one instead of allocating it.
         for (int i = 0; i < _cells.Length; i++) _cells[i].Items = new Collider[4];

@@ -29,6 +29,12 @@ public sealed class WorldText : Behaviour
     /// Shows these characters, copied into the label's own buffer: a number changing every hit makes no string.
     /// Reading <see cref="Text"/> afterwards makes the string once.
     /// </summary>
+    /// <summary>Makes room for texts of this length up front (while a level loads), for labels first written in play.</summary>
+    public void ReserveText(int length)
+    {
+        if (_chars == null || _chars.Length < length) Array.Resize(ref _chars, Math.Max(length, 32));
+    }
+
     public void SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(TextSpan)) return;

@@ -96,6 +96,7 @@ public class Runner : Behaviour
 
     protected override void Start()
     {
+        _endBounce ??= EndBounce; // made with the level, not at the first bump
         SelectCamera(m_VCamStart);
         UpdateSplineSettings();
     }

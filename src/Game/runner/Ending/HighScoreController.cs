@@ -49,6 +49,7 @@ public class HighScoreController : Behaviour
 
     protected override void Start()
     {
+        HighScoreText?.ReserveText(16);
         m_Container?.SetActive(HighScore != -1);
         CheckHighScore();
     }

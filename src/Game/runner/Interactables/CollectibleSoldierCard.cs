@@ -33,11 +33,16 @@ public class CollectibleSoldierCard : Interactable
         base.Start();
         _toPush.EnsureCapacity(Math.Max(0, m_MaxSoldier));
         _scripts.EnsureCapacity(16);
+        _push ??= Push;
+        _spawnWait ??= new WaitSeconds(0f);
         _flight ??= new RoutinePool<bool>(this, IE_GoConveyor);
         _spawn ??= new RoutinePool<bool>(this, IEStartSoldierSpawn);
         // The parts a released soldier gets (its box, its body and later its push), made now for every soldier the
         // card can hold and put on each as it jumps off, as before.
         for (int i = _parts.Count; i < m_MaxSoldier; i++) _parts.Add(new SoldierParts(new BoxCollider(), new Body(), new ConstantForce()));
+        var soldiers = m_SoldierPooler != null && m_SoldierPooler.m_Pools.Length > 0 ? m_SoldierPooler.m_Pools[0]?.m_PooledObjects : null;
+        if (soldiers != null)
+            foreach (var soldier in soldiers) soldier.ReserveComponents(3);
         UpdateElements();
         Customize();
     }

@@ -31,7 +31,8 @@ public class MoneyCollectibleObstacle : Interactable
     {
         base.Start();
         _ripples ??= new RoutinePool<float>(this, IE_LoopWithDelay, 3);
-        _hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop, 2);
+        // Every layer's hop may still be under way when the last one breaks.
+        _hops ??= new RoutinePool<bool>(this, IE_MoneyJumpAndDrop, LayerCount);
         m_Health = m_MaxHealth;
         UpdateText();
     }

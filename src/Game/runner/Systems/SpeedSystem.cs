@@ -19,7 +19,8 @@ public class SpeedSystem : BaseRunnerSystem
     protected override void Start()
     {
         Setup();
-        _changes ??= new RoutinePool<SpeedChange>(this, DChangeSpeed, 3);
+        // Pads entered and left within one hold each keep a change under way: room for a row of them.
+        _changes ??= new RoutinePool<SpeedChange>(this, DChangeSpeed, 6);
     }
 
     /// <summary>Starts the change as a routine and returns at once.</summary>
