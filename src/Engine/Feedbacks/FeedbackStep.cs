@@ -138,7 +138,8 @@ public abstract class FeedbackStep : Behaviour
             SafePlay(position, intensity);
             return;
         }
-        _pending.RemoveAll(static r => r.IsDone);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].IsDone) _pending.RemoveAt(i);
         if (!TryKeptDelays(host, position, intensity, plays)) _pending.Add(host.StartRoutine(DelayedPlays(position, intensity, plays)));
     }
 

@@ -181,7 +181,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
-        Context.Rendering.ListOf<ParticleSystem>().Remove(this);
+        SlotList.RemoveReference(Context.Rendering.ListOf<ParticleSystem>(), this);
         _clock.Emitting = false;
         _playing = false;
         _count = 0;

@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.Slot < 0) return;
-        SlotList.SwapRemove(_colliders, c.Slot, static (x, i) => x.Slot = i);
+        SlotList.SwapRemove<Collider, ColliderSlot>(_colliders, c.Slot);
         c.Slot = -1;
         c.Generation++;
         c.LiveBody = null;
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
     internal void UnregisterBody(Body b)
     {
         if (b.Slot < 0) return;
-        SlotList.SwapRemove(_bodies, b.Slot, static (x, i) => x.Slot = i);
+        SlotList.SwapRemove<Body, BodySlot>(_bodies, b.Slot);
         b.Slot = -1;
         if (!b.IsDestroyed && b.NodeRef != null) MarkBodyDirty(b.Node);
     }
@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld
     internal void UnregisterConstantForce(ConstantForce f)
     {
         if (f.Slot < 0) return;
-        SlotList.SwapRemove(_constantForces, f.Slot, static (x, i) => x.Slot = i);
+        SlotList.SwapRemove<ConstantForce, ForceSlot>(_constantForces, f.Slot);
         f.Slot = -1;
     }
 
@@ -494,4 +494,8 @@ public sealed partial class PhysicsWorld
             -m * d.Z * d.X, -m * d.Z * d.Y, m * (dd - d.Z * d.Z), 0,
             0, 0, 0, 0);
     }
+
+    private readonly struct ColliderSlot : ISlotSetter<Collider> { public static void Set(Collider item, int slot) => item.Slot = slot; }
+    private readonly struct BodySlot : ISlotSetter<Body> { public static void Set(Body item, int slot) => item.Slot = slot; }
+    private readonly struct ForceSlot : ISlotSetter<ConstantForce> { public static void Set(ConstantForce item, int slot) => item.Slot = slot; }
 }

@@ -37,7 +37,7 @@ public sealed class RenderWorld
     {
         int slot = r.RenderSlot;
         if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != r) return;
-        SlotList.SwapRemove(_renderers, slot, static (x, i) => x.RenderSlot = i);
+        SlotList.SwapRemove<MeshRenderer, RendererSlot>(_renderers, slot);
         r.RenderSlot = -1;
     }
     public void Add(Light l) => _lights.Add(l);
@@ -64,4 +64,6 @@ public sealed class RenderWorld
             return null;
         }
     }
+
+    private readonly struct RendererSlot : ISlotSetter<MeshRenderer> { public static void Set(MeshRenderer item, int slot) => item.RenderSlot = slot; }
 }

@@ -63,5 +63,5 @@ public sealed class WorldText : Behaviour
     public bool AlwaysOnTop { get; set; }
 
     protected internal override void OnEnable() => Context.Rendering.ListOf<WorldText>().Add(this);
-    protected internal override void OnDisable() => Context.Rendering.ListOf<WorldText>().Remove(this);
+    protected internal override void OnDisable() => SlotList.RemoveReference(Context.Rendering.ListOf<WorldText>(), this);
 }

@@ -28,7 +28,14 @@ public sealed class RoutineScheduler
     private int _passIndex;
     private bool _inFramePass;
 
-    internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
+    internal RoutineScheduler(EngineContext ctx)
+    {
+        _ctx = ctx;
+        // The shared waits are made now, not by the first routine of the process that yields each one in play.
+        _ = WaitEndOfFrame.Instance;
+        _ = WaitPhysicsStep.Instance;
+        _ = WaitIdle.Instance;
+    }
 
     /// <summary>Routines in the scheduler's list; those of dormant owners set aside until they wake are not among them.</summary>
     public int Count => _running.Count;
@@ -369,12 +376,19 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!_dirty) return;
-        _running.RemoveAll(static r =>
+        // In place and in order, without a predicate delegate (a lambda's is made on its first use, in play).
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (!r.IsDone && !r.Parked && r.Kind is not (Routine.WaitKind.Idle or Routine.WaitKind.Signal)) return false;
+            var r = _running[i];
+            if (!r.IsDone && !r.Parked && r.Kind is not (Routine.WaitKind.Idle or Routine.WaitKind.Signal))
+            {
+                _running[kept++] = r;
+                continue;
+            }
             r.Listed = false;
-            return true;
-        });
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
         _dirty = false;
     }
 }

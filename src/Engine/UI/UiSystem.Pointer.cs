@@ -77,7 +77,7 @@ public sealed partial class UiSystem
         _data.EligibleForClick = true;
         var target = hit.Node;
         _data.RawPointerPress = target;
-        var press = Execute<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
+        var press = Execute<IPointerDownHandler, PointerDownCall>(target);
         press ??= FindHandler<IPointerClickHandler>(target);
         _data.PointerPress = press;
         _data.PointerDrag = FindHandler<IDragHandler>(target);
@@ -91,26 +91,26 @@ public sealed partial class UiSystem
         if (!_data.Dragging)
         {
             _data.Dragging = true;
-            Execute<IBeginDragHandler>(Live(_data.RawPointerPress) ?? drag, static (h, e) => h.OnBeginDrag(e));
+            Execute<IBeginDragHandler, BeginDragCall>(Live(_data.RawPointerPress) ?? drag);
         }
-        Execute<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
+        Execute<IDragHandler, DragCall>(drag);
     }
 
     private void Release(PointerHit hit)
     {
         var press = Live(_data.PointerPress);
-        if (press != null) Execute<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (press != null) Execute<IPointerUpHandler, PointerUpCall>(press);
         var click = FindHandler<IPointerClickHandler>(hit.Node);
         if (press != null && click == press && _data.EligibleForClick)
         {
             _data.ClickCount++;
             _data.ClickTime = _ctx.Clock.UnscaledTime;
-            Execute<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+            Execute<IPointerClickHandler, PointerClickCall>(click);
         }
         if (_data.Dragging)
         {
             var endTarget = Live(_data.RawPointerPress) ?? Live(_data.PointerDrag);
-            if (endTarget != null) Execute<IEndDragHandler>(endTarget, static (h, e) => h.OnEndDrag(e));
+            if (endTarget != null) Execute<IEndDragHandler, EndDragCall>(endTarget);
         }
         _data.IsPressed = false;
         _data.Dragging = false;
@@ -128,14 +128,14 @@ public sealed partial class UiSystem
         for (var n = old; n != null; n = n.Parent)
         {
             if (target != null && target.IsChildOf(n)) break;
-            Deliver<IPointerExitHandler>(n, static (h, e) => h.OnPointerExit(e));
+            Deliver<IPointerExitHandler, PointerExitCall>(n);
         }
         _hover = target;
         _data.PointerEnter = target;
         for (var n = target; n != null; n = n.Parent)
         {
             if (old != null && old.IsChildOf(n)) break;
-            Deliver<IPointerEnterHandler>(n, static (h, e) => h.OnPointerEnter(e));
+            Deliver<IPointerEnterHandler, PointerEnterCall>(n);
         }
     }
 
@@ -170,14 +170,15 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Finds the handler node from <paramref name="start"/> upwards and calls every T on it; returns that node.</summary>
-    private Node? Execute<T>(Node? start, Action<T, PointerEventData> call) where T : class
+    private Node? Execute<T, TCall>(Node? start) where T : class where TCall : IHandlerCall<T, PointerEventData>
     {
         var n = FindHandler<T>(start);
-        if (n != null) Deliver(n, call);
+        if (n != null) Deliver<T, TCall>(n);
         return n;
     }
 
-    private void Deliver<T>(Node n, Action<T, PointerEventData> call) where T : class
+    // The call is a type, not a lambda: the first press, drag or hover of a kind makes no delegate.
+    private void Deliver<T, TCall>(Node n) where T : class where TCall : IHandlerCall<T, PointerEventData>
     {
         int bit = HandlerBit<T>.Value;
         var comps = n.ComponentList;
@@ -185,8 +186,17 @@ public sealed partial class UiSystem
         {
             var c = comps[i];
             if (!Handles<T>(c, bit) || !IsLive(c)) continue;
-            try { call(Unsafe.As<T>(c), _data); }
+            try { TCall.Call(Unsafe.As<T>(c), _data); }
             catch (Exception e) { _ctx.Log.Exception(e); }
         }
     }
+
+    private readonly struct PointerDownCall : IHandlerCall<IPointerDownHandler, PointerEventData> { public static void Call(IPointerDownHandler h, PointerEventData e) => h.OnPointerDown(e); }
+    private readonly struct BeginDragCall : IHandlerCall<IBeginDragHandler, PointerEventData> { public static void Call(IBeginDragHandler h, PointerEventData e) => h.OnBeginDrag(e); }
+    private readonly struct DragCall : IHandlerCall<IDragHandler, PointerEventData> { public static void Call(IDragHandler h, PointerEventData e) => h.OnDrag(e); }
+    private readonly struct PointerUpCall : IHandlerCall<IPointerUpHandler, PointerEventData> { public static void Call(IPointerUpHandler h, PointerEventData e) => h.OnPointerUp(e); }
+    private readonly struct PointerClickCall : IHandlerCall<IPointerClickHandler, PointerEventData> { public static void Call(IPointerClickHandler h, PointerEventData e) => h.OnPointerClick(e); }
+    private readonly struct EndDragCall : IHandlerCall<IEndDragHandler, PointerEventData> { public static void Call(IEndDragHandler h, PointerEventData e) => h.OnEndDrag(e); }
+    private readonly struct PointerExitCall : IHandlerCall<IPointerExitHandler, PointerEventData> { public static void Call(IPointerExitHandler h, PointerEventData e) => h.OnPointerExit(e); }
+    private readonly struct PointerEnterCall : IHandlerCall<IPointerEnterHandler, PointerEventData> { public static void Call(IPointerEnterHandler h, PointerEventData e) => h.OnPointerEnter(e); }
 }
