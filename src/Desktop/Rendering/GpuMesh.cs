@@ -183,6 +183,17 @@ public sealed unsafe class GpuMesh : IDisposable
         else Rlgl.DrawVertexArrayInstanced(first, count, instances);
     }
 
+    /// <summary>
+    /// Calls the native unload functions once with the id 0, which the graphics library ignores: the first call of
+    /// a native function binds it (and allocates while doing so), which would otherwise happen when a level's
+    /// meshes are first released, in the next level's play.
+    /// </summary>
+    public static void BindUnloads()
+    {
+        Rlgl.UnloadVertexArray(0);
+        Rlgl.UnloadVertexBuffer(0);
+    }
+
     public void Dispose()
     {
         if (_vao == 0) return;

@@ -14,7 +14,8 @@ public sealed class MeshCache : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, int> _broken = new(ReferenceEqualityComparer.Instance);
     private readonly GpuMesh?[] _primitives = new GpuMesh?[16 * PrimitiveGeometry.LevelsOfDetail];
-    private readonly List<Mesh> _sweep = new();
+    // Room for a whole level's meshes, released in one sweep after it unloads (in the next level's play).
+    private readonly List<Mesh> _sweep = new(1024);
     private readonly EngineLog _log;
     private long _frame;
 

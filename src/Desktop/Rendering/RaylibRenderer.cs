@@ -110,6 +110,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _scene.WarmUp();
             _worldCharts.WarmUp();
             WarmUpText();
+            GpuMesh.BindUnloads();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
         finally

@@ -21,8 +21,8 @@ public class EndingGroundController : Interactable
     public int m_ChildIndex;
     public bool m_isLast;
 
-    private static readonly object s_True = true;
-    private static readonly object s_False = false;
+    // Boxed with the platform: a static pair would be boxed by the first platform stepped on, in play.
+    private readonly object _true = true, _false = false;
     private readonly MaterialPropertyBlock _block = new();
     private readonly Dictionary<string, object> _eventParameters = new(1);
     // The glow after the runner steps on is a kept routine made with the platform, so stepping on makes none.
@@ -42,7 +42,7 @@ public class EndingGroundController : Interactable
         var data = PlayerData.Instance?.m_Data;
         if (data != null && data.m_FinishHighScore < m_ChildIndex) data.m_FinishHighScore = m_ChildIndex;
         Select();
-        _eventParameters[EventKeys.IsLast] = m_isLast ? s_True : s_False;
+        _eventParameters[EventKeys.IsLast] = m_isLast ? _true : _false;
         EventManager.TriggerEvent(GameEvents.TriggerFinishPlatform, _eventParameters);
     }
 

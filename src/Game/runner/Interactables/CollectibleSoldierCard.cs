@@ -43,6 +43,8 @@ public class CollectibleSoldierCard : Interactable
         var soldiers = m_SoldierPooler != null && m_SoldierPooler.m_Pools.Length > 0 ? m_SoldierPooler.m_Pools[0]?.m_PooledObjects : null;
         if (soldiers != null)
             foreach (var soldier in soldiers) soldier.ReserveComponents(3);
+        // Every count the card can show, made now: a hit that counts then finds its text kept.
+        for (int k = 0; k <= m_MaxSoldier && k < 64; k++) CountText(k, m_MaxSoldier, null);
         UpdateElements();
         Customize();
     }
