@@ -33,6 +33,10 @@ public abstract class Component
     internal int LateSlot = -1;
     internal List<Routine>? RoutineList;
     internal ComponentTraits? TraitsCache;
+
+    // Looked up as the component is made (a part made while a level loads and added in play finds them ready: the
+    // first of a type in a process works them out, which allocates).
+    protected Component() => TraitsCache = ComponentTraits.For(GetType());
     internal bool InDormantTree;
     internal bool UpdateParked;
 

@@ -54,7 +54,7 @@ internal sealed class LifecycleRegistry
 
     public void ComponentAdded(Component c)
     {
-        c.TraitsCache = ComponentTraits.For(c.GetType());
+        c.TraitsCache ??= ComponentTraits.For(c.GetType());
         var n = c.NodeRef!;
         c.InDormantTree = n.DormantInHierarchy;
         if (_constructionDepth > 0 || !n.ActiveInHierarchyFlag) return;

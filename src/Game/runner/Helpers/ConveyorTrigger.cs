@@ -18,7 +18,15 @@ public class ConveyorTrigger : Behaviour, ITriggerEnterHandler
         if (card.m_CardCollider != null) card.m_CardCollider.Enabled = false;
         card.GetComponent<ConveyorRide>()?.Stop();
         var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
-        if (shooter != null && !shooter.m_CollectedSpinCards.Contains(card)) shooter.m_CollectedSpinCards.Add(card);
+        if (shooter != null && !Holds(shooter.m_CollectedSpinCards, card)) shooter.m_CollectedSpinCards.Add(card);
         card.m_ConveyorFinishFeedbacks?.Play(card.Transform.Position, 1f);
+    }
+
+    // By reference: a list's own look-up would make the card type's default comparer on its first use, in play.
+    private static bool Holds(List<ISpinCard> cards, ISpinCard card)
+    {
+        foreach (var c in cards)
+            if (ReferenceEquals(c, card)) return true;
+        return false;
     }
 }
