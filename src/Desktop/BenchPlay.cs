@@ -14,6 +14,9 @@ public static class BenchPlay
     public const int DefaultFrames = 1800;
     public const int BenchSeed = 4242;
 
+    // Measured frames that wrote the autosave.
+    private static readonly List<int> s_saveFrames = new(64);
+
     /// <summary>Goals by window size: 540×960 is judged on its tail, full HD on its median and tail.</summary>
     private static (double Median, double P99) GoalsFor(int width, int height) =>
         width * height > 540 * 960 * 2 ? (16.7, 25.0) : (double.NaN, 12.0);
@@ -31,8 +34,20 @@ public static class BenchPlay
             // menus, not play (and the first frames run code the runtime has not optimised yet).
             var run = options with { Frames = WarmupFrames + DesktopHost.MeasureWaitFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };
             using var host = new DesktopHost(run, folder, Array.Empty<string>()) { RecordFrameTimes = true, WarmupFrames = WarmupFrames, MeasuredFrames = frames };
-            host.SteadyProbe = () => !host.Context.App.IsLoading && Tamrock.Managers.GameManager.Instance?.m_State == Tamrock.Managers.GameManager.State.Playing;
-            host.MeasureFrom = host.SteadyProbe;
+            Func<bool> playing = () => !host.Context.App.IsLoading && Tamrock.Managers.GameManager.Instance?.m_State == Tamrock.Managers.GameManager.State.Playing;
+            host.MeasureFrom = playing;
+            // Asked before and after every measured frame: a frame that wrote the autosave is not steady play; its
+            // bytes are counted apart, against the autosave's own goal.
+            int savesSeen = -1;
+            host.SteadyProbe = () =>
+            {
+                int saves = Tamrock.Data.Local.PlayerData.Instance?.SavesWritten ?? 0;
+                bool saved = savesSeen >= 0 && saves != savesSeen;
+                savesSeen = saves;
+                bool play = playing();
+                if (saved && play && host.FrameTimes.Count > 0) s_saveFrames.Add(host.FrameTimes.Count - 1);
+                return !saved && play;
+            };
             int code = host.Run((ctx, h) =>
             {
                 Tamrock.Game.AutoplayPilot.Attach(h);
@@ -118,8 +133,12 @@ public static class BenchPlay
             slowestLoading = Math.Max(slowestLoading, host.FrameTimes[i] * 1000.0);
         }
         double steadyPerFrame = steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0;
+        long saveBytes = 0;
+        foreach (int f in s_saveFrames)
+            if (f < host.FrameBytes.Count) saveBytes += host.FrameBytes[f];
         Console.WriteLine(string.Create(c, $"  allocated {allBytes} bytes in the measured frames = {perFrame:0.0} B per frame, level changes included; {host.GcCountWhileRecording} gen-0 collections"));
         Console.WriteLine(string.Create(c, $"  in steady play ({steadyFrames} frames of the run): {steadyBytes} bytes = {steadyPerFrame:0.0} B per frame (goal 0)"));
+        Console.WriteLine(string.Create(c, $"  autosave: {s_saveFrames.Count} in the measured frames, {saveBytes} bytes = {saveBytes / (double)Math.Max(1, steadyFrames):0.00} B per steady frame amortised (goal <= 2)"));
         Console.WriteLine(loadingFrames > 0
             ? string.Create(c, $"  level change: slowest of its {loadingFrames} frames {slowestLoading:0.0} ms (goal <= 25 ms)")
             : "  level change: none in the measured frames (pass more --frames to see one)");
