@@ -180,6 +180,9 @@ public sealed class DesktopHost : Host
     /// <summary>While loading, a frame is shown when this long has passed since the last one shown.</summary>
     public const double LoadingShowEverySeconds = 0.012;
 
+    /// <summary>The longest the splash goes without being shown while loading.</summary>
+    public const double LoadingShowAtLeastSeconds = 0.1;
+
     private double _lastShown = double.NegativeInfinity;
 
     private int Loop(StopSignals signals)
@@ -238,8 +241,12 @@ public sealed class DesktopHost : Host
             // frame whose tap starts the run is a change of screen.
             bool steadyBefore = RecordFrameTimes && (SteadyProbe?.Invoke() ?? false);
             // While loading, light frames run back to back and one is shown every few milliseconds: the splash
-            // still moves, and the boot is not spent showing frames nobody could tell apart.
-            bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending || before - _lastShown >= LoadingShowEverySeconds;
+            // still moves, and the boot is not spent showing frames nobody could tell apart. A frame about to run
+            // a scene's start hooks is not drawn as well (the next one is), so the two costs fall in two frames;
+            // the splash is still shown at least every LoadingShowAtLeastSeconds.
+            double sinceShown = before - _lastShown;
+            bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending
+                        || (sinceShown >= LoadingShowEverySeconds && (!ctx.StartsPending || sinceShown >= LoadingShowAtLeastSeconds));
             RunFrame(dt, show);
             if (show) _lastShown = clock.Elapsed.TotalSeconds;
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before, show);

@@ -53,6 +53,12 @@ public sealed partial class EngineContext
     public PhysicsWorld Physics { get; }
     internal LifecycleRegistry Lifecycle { get; }
 
+    /// <summary>
+    /// Components switched on that have not had their first frame yet (a scene that just came in): the next frame
+    /// runs all their start hooks.
+    /// </summary>
+    public bool StartsPending => Lifecycle.StartsPending;
+
     /// <summary>Rises whenever a node the interface walk laid out (see <see cref="Node.UiWatched"/>) changes.</summary>
     internal int UiStamp;
 

@@ -234,6 +234,8 @@ internal sealed class LifecycleRegistry
 
     // Frame phases
 
+    public bool StartsPending => _startQueue.Count > 0;
+
     public void RunStarts()
     {
         if (_startQueue.Count == 0) return;

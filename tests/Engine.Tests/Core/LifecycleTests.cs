@@ -16,6 +16,22 @@ public class LifecycleTests
             new[] { "a:Awake", "a:OnEnable", "--step", "a:Start", "a:Update" }
         },
         {
+            "starts pending from the switch-on to the next frame, which runs them",
+            (j, t) =>
+            {
+                var n = new Node("a");
+                n.SetActive(false);
+                Add(n, j, "a");
+                t.Step();
+                j.Add(t.Ctx.StartsPending ? "pending" : "none");
+                n.SetActive(true);
+                j.Add(t.Ctx.StartsPending ? "pending" : "none");
+                t.Step();
+                j.Add(t.Ctx.StartsPending ? "pending" : "none");
+            },
+            new[] { "none", "a:Awake", "a:OnEnable", "pending", "a:Start", "a:Update", "none" }
+        },
+        {
             "created inactive: nothing until first activation",
             (j, t) =>
             {
