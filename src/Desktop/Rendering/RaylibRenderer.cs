@@ -185,11 +185,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private bool _drewLoading;
+
     private void DrawFrame(EngineContext ctx)
     {
         _meshes.BeginFrame();
         Array.Clear(LastPassSeconds);
-        if (ctx.App.IsLoading) _scene.Prepare(ctx);
+        // While loading, and in the first frame drawn after it: loading frames that run a scene's start hooks are
+        // not drawn, and what those hooks switch on is uploaded here rather than in play.
+        bool loading = ctx.App.IsLoading;
+        if (loading || _drewLoading) _scene.Prepare(ctx);
+        _drewLoading = loading;
         var vp = ctx.Viewport;
         var s = ctx.Rendering.Settings;
         var cam = ctx.Rendering.MainCamera;
