@@ -40,6 +40,15 @@ public abstract class Component
     internal bool InDormantTree;
     internal bool UpdateParked;
 
+    /// <summary>
+    /// An engine part with nothing to do each frame leaves the frame-update list, and rejoins it when it has work
+    /// again (see <see cref="LifecycleRegistry.SetUpdateParked"/>).
+    /// </summary>
+    internal void ParkUpdates(bool parked)
+    {
+        if (UpdateParked != parked && NodeRef != null) NodeRef.Ctx.Lifecycle.SetUpdateParked(this, parked);
+    }
+
     // The throw lives in a helper of its own, so this getter stays small enough to be inlined everywhere.
     public Node Node => NodeRef ?? NotOnANode();
     public Transform Transform => Node.Transform;

@@ -235,10 +235,10 @@ public sealed class Node
         return c;
     }
 
-    /// <summary>Adds a component made elsewhere (for components with constructor arguments).</summary>
     /// <summary>Makes room for this many more components (a pooled node that gets parts in play), so adding them grows nothing.</summary>
     public void ReserveComponents(int more) => ComponentList.EnsureCapacity(ComponentList.Count + Math.Max(0, more));
 
+    /// <summary>Adds a component made elsewhere (for components with constructor arguments).</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         AttachComponent(component);

@@ -128,7 +128,7 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
         _paused = false;
-        Wake();
+        ParkUpdates(false);
         if (_clock.Emitting) return;
         _playing = true;
         _clock.Restart();
@@ -193,13 +193,9 @@ public sealed class ParticleSystem : Behaviour
         var clock = Context.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         // Idle (nothing emitting, nothing alive): off the frame list until played or emitted again.
-        if (!_clock.Emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
+        if (!_clock.Emitting && _count == 0) ParkUpdates(true);
     }
 
-    private void Wake()
-    {
-        if (UpdateParked && NodeRef != null) NodeRef.Ctx.Lifecycle.SetUpdateParked(this, false);
-    }
 
     /// <summary>Advances emission and every particle by some seconds.</summary>
     public void Simulate(float dt)
@@ -241,7 +237,7 @@ public sealed class ParticleSystem : Behaviour
     private void EmitOne()
     {
         if (_count >= MaxParticles) return;
-        Wake();
+        ParkUpdates(false);
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
         Vector3 pos, dir;
         switch (Shape)

@@ -83,7 +83,7 @@ public sealed class UiParticleEmitter : Graphic
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
-        Wake();
+        ParkUpdates(false);
         _playing = true;
         _clock.Restart();
         ArrivedCount = 0;
@@ -105,7 +105,7 @@ public sealed class UiParticleEmitter : Graphic
     public void Emit(int count)
     {
         if (!TryGetFrame(out var root, out var canvas)) return;
-        Wake();
+        ParkUpdates(false);
         var origin = EmitterOrigin(root, canvas);
         for (int i = 0; i < count; i++) EmitOne(origin);
     }
@@ -129,13 +129,9 @@ public sealed class UiParticleEmitter : Graphic
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         // Idle (nothing emitting, nothing alive): off the frame list until played or emitted again, so an emitter
         // waiting on a screen costs nothing.
-        if (!_clock.Emitting && _count == 0) Context.Lifecycle.SetUpdateParked(this, true);
+        if (!_clock.Emitting && _count == 0) ParkUpdates(true);
     }
 
-    private void Wake()
-    {
-        if (UpdateParked && NodeRef != null) NodeRef.Ctx.Lifecycle.SetUpdateParked(this, false);
-    }
 
     /// <summary>Advances emission and the particles by some seconds.</summary>
     public void Simulate(float dt)

@@ -40,10 +40,13 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
-    public readonly bool Intersects(Bounds other)
+    public readonly bool Intersects(Bounds other) => Intersects(other, Vector3.Zero);
+
+    /// <summary>Whether the boxes meet once each side of this one is pushed out by <paramref name="grow"/>.</summary>
+    public readonly bool Intersects(Bounds other, Vector3 grow)
     {
         var d = Vector3.Abs(other.Center - Center);
-        var e = Extents + other.Extents;
+        var e = Extents + other.Extents + grow;
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 

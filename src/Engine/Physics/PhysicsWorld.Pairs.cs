@@ -78,9 +78,7 @@ public sealed partial class PhysicsWorld
                 if (!cDyn && !oDyn) continue;
                 // Boxes farther apart than the contact margin on a world axis cannot touch: the shape test is
                 // spared for the many neighbours a cell holds.
-                var dc = Vector3.Abs(o.WBounds.Center - box.Center);
-                var reach = box.Extents + o.WBounds.Extents + grow;
-                if (dc.X > reach.X || dc.Y > reach.Y || dc.Z > reach.Z) continue;
+                if (!box.Intersects(o.WBounds, grow)) continue;
                 var (a, b, ba, bb) = cDyn ? (c, o, cb, ob) : (o, c, ob!, cb);
                 if (!Narrowphase.Contact(a, b, margin, out var n, out float depth, out var p, pts, seps, out int np)) continue;
                 int ci = AddContact(a, b, ba, bb, n, depth, p, pts[..np], seps[..np]);

@@ -25,20 +25,20 @@ public sealed class WorldText : Behaviour
     /// <summary>The text's characters, without making a string of characters written by <see cref="SetText"/>.</summary>
     public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
 
-    /// <summary>
-    /// Shows these characters, copied into the label's own buffer: a number changing every hit makes no string.
-    /// Reading <see cref="Text"/> afterwards makes the string once.
-    /// </summary>
     /// <summary>Makes room for texts of this length up front (while a level loads), for labels first written in play.</summary>
     public void ReserveText(int length)
     {
         if (_chars == null || _chars.Length < length) Array.Resize(ref _chars, Math.Max(length, 32));
     }
 
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: a number changing every hit makes no string.
+    /// Reading <see cref="Text"/> afterwards makes the string once.
+    /// </summary>
     public void SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(TextSpan)) return;
-        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 32)];
+        ReserveText(text.Length);
         text.CopyTo(_chars);
         _charCount = text.Length;
         _text = null;

@@ -70,7 +70,7 @@ public partial class RunnerShooterController
 
     protected override void Start()
     {
-        _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon, 2);
+        _ = Changes; // its kept runs are made with the weapon, not by the first change in play
         Setup();
     }
 
@@ -165,9 +165,10 @@ public partial class RunnerShooterController
     // with the weapon, for a change coming within the pause of the one before.
     private void ChangeWeapon(EvolveData stage)
     {
-        var changes = _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon, 2);
-        changes.Run(new WeaponChange(stage, ++_changeGeneration));
+        Changes.Run(new WeaponChange(stage, ++_changeGeneration));
     }
+
+    private RoutinePool<WeaponChange> Changes => _changes ??= new RoutinePool<WeaponChange>(this, IE_ChangeWeapon, 2);
 
     private int _changeGeneration;
 

@@ -181,7 +181,13 @@ public class PlayerData : SingletonAsset<PlayerData>
     /// <summary>Boxes a coin value now (a level's pick-ups as it loads), so collecting it in play boxes nothing.</summary>
     public void KeepAmount(int amount)
     {
-        if (!_boxedAmounts.ContainsKey(amount)) _boxedAmounts[amount] = amount;
+        Boxed(amount);
+    }
+
+    private object Boxed(int amount)
+    {
+        if (!_boxedAmounts.TryGetValue(amount, out var boxed)) _boxedAmounts[amount] = boxed = amount;
+        return boxed;
     }
 
     /// <summary>In-level coins on their way to the counter.</summary>
@@ -256,8 +262,7 @@ public class PlayerData : SingletonAsset<PlayerData>
         Publisher.Client.Transaction("ingame_coin", LevelNumber, amount, m_Data.m_Currencies.m_Coin.m_Value, source);
         // One parameter set is refilled for every coin: it holds this coin's values until the next one.
         var p = _collectParameters;
-        if (!_boxedAmounts.TryGetValue(amount, out var boxed)) _boxedAmounts[amount] = boxed = amount;
-        p[EventKeys.Amount] = boxed;
+        p[EventKeys.Amount] = Boxed(amount);
         p[EventKeys.IsUIEffectActive] = isUIEffectActive ? _true : _false;
         p[EventKeys.UIEffectStartTransform] = uiEffectStartTransform!;
         EventManager.TriggerEvent(GameEvents.OnCollectMoney, p);

@@ -88,8 +88,17 @@ public class HighScoreController : Behaviour
     }
 
     /// <summary>The marker's text for a high score: ten metres a platform, one decimal, then "M".</summary>
-    public static string GetPrettyHighScoreValue(int highScoreLength) =>
-        (highScoreLength * 10f).ToString("F1", CultureInfo.InvariantCulture) + "M";
+    public static string GetPrettyHighScoreValue(int highScoreLength) => new(WriteHighScore(highScoreLength, stackalloc char[MaxTextLength]));
+
+    // Room for any float in one-decimal form (39 digits, a sign, ".0") and the "M".
+    private const int MaxTextLength = 64;
+
+    private static ReadOnlySpan<char> WriteHighScore(int highScoreLength, Span<char> text)
+    {
+        (highScoreLength * 10f).TryFormat(text, out int n, "F1", CultureInfo.InvariantCulture);
+        text[n++] = 'M';
+        return text[..n];
+    }
 
     // Beside the stored platform's far edge, as far to the side as the marker was put. A stored score past
     // this stretch's platforms (a longer stretch in an earlier level) marks the last platform.
@@ -113,12 +122,6 @@ public class HighScoreController : Behaviour
         if (HighScoreText == null || index == _shownScore) return;
         _shownScore = index;
         // Written as characters into the label: the marker's text makes no string.
-        Span<char> text = stackalloc char[32];
-        if ((index * 10f).TryFormat(text, out int n, "F1", CultureInfo.InvariantCulture) && n < text.Length)
-        {
-            text[n++] = 'M';
-            HighScoreText.SetText(text[..n]);
-        }
-        else HighScoreText.Text = GetPrettyHighScoreValue(index);
+        HighScoreText.SetText(WriteHighScore(index, stackalloc char[MaxTextLength]));
     }
 }
