@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Boltrun.Content.Board;
+using Boltrun.Content.Templates;
+using Boltrun.Content.Track;
 using Boltrun.Engine;
 using Tamrock.Data;
 using Tamrock.Data.Local;

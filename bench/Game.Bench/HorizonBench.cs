@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
+using Boltrun.Content.Templates;
+using Boltrun.Content.Track;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Tamrock.Game;
 using Tamrock.Managers;

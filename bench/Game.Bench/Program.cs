@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Tamrock.Game;
 using Tamrock.Managers;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Boltrun.Content.Templates;
 using Boltrun.Engine;
 using Tamrock.Game;
 using Tamrock.Managers;

@@ -50,7 +50,7 @@ public static class BenchPlay
             };
             int code = host.Run((ctx, h) =>
             {
-                Tamrock.Game.AutoplayPilot.Attach(h);
+                Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
                 GameEntry.Start(ctx, h.Args);
                 return true;
             });

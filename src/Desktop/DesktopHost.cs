@@ -166,7 +166,7 @@ public sealed class DesktopHost : Host
     {
         try
         {
-            _recorder = RunRecorder.Create(path, Context, Options.Seed, _options.Debug, Tamrock.Game.BootFiles.Names);
+            _recorder = RunRecorder.Create(path, Context, Options.Seed, _options.Debug, Boltrun.Content.BootFiles.Names);
             Context.Log.Info($"[Desktop] Recording the run to '{Path.GetFullPath(path)}'.");
             return true;
         }

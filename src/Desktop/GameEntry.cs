@@ -9,13 +9,13 @@ public static class GameEntry
     /// Starts the game's record warm-up on a worker thread, to run while the window opens (the main thread waits
     /// on the display then); the game's own boot finds the work done, or does what is left itself.
     /// </summary>
-    public static void PrepareAhead() => _ = Task.Run(Tamrock.Game.BootWarmup.PrepareRecords);
+    public static void PrepareAhead() => _ = Task.Run(Boltrun.Content.BootWarmup.PrepareRecords);
 
     /// <summary>Registers the game's scenes, templates and layers, then loads the boot scene.</summary>
     public static void Start(EngineContext ctx, string[] args)
     {
         _ = args;
-        Tamrock.Game.GameBootstrap.Install(ctx);
-        Tamrock.Game.GameBootstrap.Boot(ctx);
+        Boltrun.Content.GameBootstrap.Install(ctx);
+        Boltrun.Content.GameBootstrap.Boot(ctx);
     }
 }

@@ -35,7 +35,7 @@ public static class Program
                 default:
                     if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
                     if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
-                    if (options.Autoplay) Tamrock.Game.AutoplayPilot.Attach(h);
+                    if (options.Autoplay) Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
                     GameEntry.Start(ctx, h.Args);
                     break;
             }

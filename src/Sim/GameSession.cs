@@ -1,3 +1,5 @@
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
 using Boltrun.Engine;
 using Tamrock.Data.Local;
 using Tamrock.Game;

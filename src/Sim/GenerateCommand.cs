@@ -1,6 +1,9 @@
 using System.CommandLine;
 using Boltrun.Cli;
+using Boltrun.Content;
+using Boltrun.Content.Track;
 using Boltrun.Engine;
+using Boltrun.Sim.Generation;
 using Tamrock.Game;
 using Tamrock.RunnerGenerator;
 

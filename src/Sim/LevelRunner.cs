@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Boltrun.Content;
 using Boltrun.Engine;
 using Tamrock.Data.Local;
 using Tamrock.Game;

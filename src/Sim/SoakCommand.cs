@@ -157,8 +157,8 @@ public static class SoakCommand
     /// <summary>Nodes in the level scene (load index 2) now; 0 while none is loaded.</summary>
     private static int LevelSceneNodes(EngineContext ctx)
     {
-        if (ctx.Scenes.SceneCount <= Tamrock.Game.GameBootstrap.FirstLevelBuildIndex) return 0;
-        var scene = ctx.Scenes.GetSceneAt(Tamrock.Game.GameBootstrap.FirstLevelBuildIndex);
+        if (ctx.Scenes.SceneCount <= Boltrun.Content.GameBootstrap.FirstLevelBuildIndex) return 0;
+        var scene = ctx.Scenes.GetSceneAt(Boltrun.Content.GameBootstrap.FirstLevelBuildIndex);
         int n = 0;
         foreach (var root in scene.RootNodes) n += Count(root);
         return n;

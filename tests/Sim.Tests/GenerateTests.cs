@@ -1,4 +1,5 @@
 using Boltrun.Engine;
+using Boltrun.Sim.Generation;
 using Tamrock.RunnerGenerator;
 
 namespace Boltrun.Sim.Tests;

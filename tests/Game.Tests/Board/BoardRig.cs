@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boltrun.Content.Templates;
+using Boltrun.Content.Track;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Local;
@@ -70,7 +72,7 @@ internal sealed class BoardRig : IDisposable
         {
             var node = new Node("Main Camera") { Tag = "MainCamera" };
             Camera = node.AddComponent<Camera>();
-            Camera.FieldOfView = Tamrock.Game.BoardContent.CameraFov;
+            Camera.FieldOfView = Boltrun.Content.Board.BoardContent.CameraFov;
         }
         Camera.Transform.SetPositionAndRotation(cam.Position, cam.Rotation);
         Step(3);

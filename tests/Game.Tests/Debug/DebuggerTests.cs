@@ -1,3 +1,4 @@
+using Boltrun.Content.UI;
 using Boltrun.Engine;
 using Boltrun.Game.Tests.Runner;
 using Tamrock.Data.Remote;
@@ -44,12 +45,13 @@ public class DebuggerTests
     public void Developer_keys_the_panel_and_the_weapon_buttons_need_the_debug_flag(bool debug)
     {
         using var rig = new TrackRig();
+        DebugPanel.Builder = InterfaceScene.BuildDebugPanel;
         RemoteVariables.Instance!.m_Parameters.m_IsDebug = debug;
         var runner = rig.Runner();
         var follower = runner.m_SplineController!;
         var shooter = runner.m_RunnerShooterController!;
         shooter.m_ShootData.m_FireRate = 1f;
-        var panel = DebugPanel.Init(new Node("Performance"));
+        var panel = DebugPanel.Init(new Node("Performance"))!;
         var buttons = new Node("Buttons");
         var debugger = new Node("Debugger").AddComponent<Debugger>();
         debugger.m_Container = buttons;
@@ -77,8 +79,9 @@ public class DebuggerTests
     public void A_long_list_scrolls_with_a_drag_and_stays_within_its_ends()
     {
         using var rig = new TrackRig();
+        DebugPanel.Builder = InterfaceScene.BuildDebugPanel;
         RemoteVariables.Instance!.m_Parameters.m_IsDebug = true;
-        var panel = DebugPanel.Init(new Node("Performance"));
+        var panel = DebugPanel.Init(new Node("Performance"))!;
         rig.Step(2);
         panel.Open();
         foreach (var row in panel.m_Rows)

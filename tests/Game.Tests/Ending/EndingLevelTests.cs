@@ -1,3 +1,5 @@
+using Boltrun.Content.Templates;
+using Boltrun.Content.Track;
 using Boltrun.Engine;
 using Boltrun.Game.Tests.Runner;
 using Tamrock.RunnerGenerator;

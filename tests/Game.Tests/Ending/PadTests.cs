@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltrun.Content.Templates;
 using Boltrun.Engine;
 using Boltrun.Game.Tests.Runner;
 using Tamrock.RunnerGenerator;

@@ -1,4 +1,6 @@
 using System.Collections;
+using Boltrun.Content;
+using Boltrun.Content.Scenes;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Core.LevelLoop;

@@ -1,3 +1,5 @@
+using Boltrun.Content.Scenes;
+using Boltrun.Content.UI;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Remote;

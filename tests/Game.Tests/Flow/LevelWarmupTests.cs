@@ -1,3 +1,4 @@
+using Boltrun.Content.Track;
 using Boltrun.Engine;
 using Tamrock.RunnerGenerator;
 

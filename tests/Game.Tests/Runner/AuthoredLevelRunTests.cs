@@ -1,4 +1,7 @@
 using System.Numerics;
+using Boltrun.Content;
+using Boltrun.Content.Scenes;
+using Boltrun.Content.Templates;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Core.LevelLoop;

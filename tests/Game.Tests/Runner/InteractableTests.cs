@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltrun.Content.Templates;
 using Boltrun.Engine;
 using Tamrock.Game;
 using Tamrock.IncrementalIdle;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boltrun.Content.Templates;
+using Boltrun.Content.Track;
 using Boltrun.Engine;
 using Tamrock.Game;
 using Tamrock.Managers;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltrun.Content.UI;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Game;

@@ -1,3 +1,7 @@
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
+using Boltrun.Content.Scenes;
+using Boltrun.Content.Weapons;
 using Boltrun.Tests.Support;
 using Tamrock.Data;
 using Tamrock.Game;

@@ -1,3 +1,4 @@
+using Boltrun.Content.Templates;
 using Boltrun.Engine;
 using Boltrun.Game.Tests.Runner;
 using Tamrock.Data;

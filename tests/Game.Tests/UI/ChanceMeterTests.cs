@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
+using Boltrun.Content.UI;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Local;

@@ -1,3 +1,6 @@
+using Boltrun.Content;
+using Boltrun.Content.Autoplay;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Local;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Tamrock.Data.Remote;
 using Tamrock.Game;

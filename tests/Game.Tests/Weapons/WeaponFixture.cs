@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boltrun.Content.Templates;
+using Boltrun.Content.Weapons;
 using Boltrun.Engine;
 using Boltrun.Tests.Support;
 using Tamrock.Data.Local;

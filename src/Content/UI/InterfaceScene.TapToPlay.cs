@@ -1,0 +1,38 @@
+using System.Numerics;
+using Boltrun.Engine;
+using Tamrock.Core.UI;
+using Tamrock.Data.Local;
+using Tamrock.UI;
+using static Boltrun.Content.UI.UiKit;
+
+namespace Boltrun.Content.UI;
+
+public static partial class InterfaceScene
+{
+    // Tap to play: the whole screen is the button; a pulsing call to action near the bottom.
+    private static void BuildTapToPlay(Node root)
+    {
+        var c = NewScreen<TapToPlayScreen>(root, "TapToPlayScreen", 35, out var screen).Node;
+        var tap = Fill(c, "TapArea");
+        Paint(tap.Node, new Color(0f, 0f, 0f, 0.01f), 0f);
+        var button = tap.Node.AddComponent<CoreButton>();
+        button.Transition = SelectableTransition.None;
+        button.OnClick.AddListener(screen.OnClickPlayBtn);
+        ClickSound(button.m_ClickFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(tap.Node, "ClickFeedback"));
+
+        Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom).RaycastTarget = false;
+        var call = Rect(c, "Call", Bottom, new Vector2(0f, 360f), new Vector2(900f, 160f), Center);
+        Label(call.Node, "Text", "TAP TO PLAY", 110f, Color.White, Center, Vector2.Zero, new Vector2(900f, 160f), shadow: 8f);
+        Glyph(c, "Hand", "hand", Color.White, Bottom, new Vector2(120f, 200f), 150f);
+        var pulse = new Node("Pulse", call.Node) { Layer = call.Node.Layer }.AddComponent<FeedbackPlayer>();
+        var beat = pulse.AddStep<ScaleStep>();
+        beat.Target = call.Transform;
+        beat.From = Vector3.One;
+        beat.To = new Vector3(1.08f, 1.08f, 1f);
+        beat.Curve = AnimationCurve.FromPoints((0f, 0f), (0.5f, 1f), (1f, 0f));
+        beat.Duration = 0.9f;
+        beat.Timing.RepeatForever = true;
+        beat.Timing.DelayBetweenRepeats = 0.1f;
+        pulse.PlayOnEnable = true;
+    }
+}

@@ -1,9 +1,0 @@
-using Boltrun.Engine;
-
-namespace Tamrock.RunnerGenerator;
-
-/// <summary>The level-file entry a generated group's object stands for; its distance and offset are filled from where it snapped.</summary>
-public sealed class GeneratedObject : Component
-{
-    public LevelObjectData m_Data = new();
-}
