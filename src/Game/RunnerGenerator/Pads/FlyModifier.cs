@@ -7,9 +7,10 @@ namespace Tamrock.RunnerGenerator;
 /// A flight as a component: rise to "Height" and stay, or land after "Duration" with "Recover". A landing
 /// call (no height) restores the animation from before the last rise.
 /// </summary>
-public class FlyModifier : BaseModifier
+public class FlyModifier : BaseModifier, IHeightMover
 {
     public float m_JumpSpeed;
+    private Action<float, float, float>? _apply;
     public Runner.AnimationState m_LastState = Runner.AnimationState.Running;
 
     public virtual void StartModify(float flyHeight, float duration, bool recover, Action? callback) =>
@@ -21,40 +22,28 @@ public class FlyModifier : BaseModifier
         PrepareHeightRamps();
     }
 
-    protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run)
+    protected override IEnumerator DOModify(RoutineRun<ModifyArgs> run) => HeightMoves.Play(this, run, Read);
+
+    private static HeightMove Read(ModifyArgs args)
     {
-        var hold = new WaitSeconds(0f);
-        var ramp = new RunTicket();
-        Action<float, float, float> apply = ApplyHeight;
-        while (true)
-        {
-            yield return WaitIdle.Instance;
-            var args = run.Args;
-            float height = ReadFloat(args.Parameters, HeightKey);
-            float duration = ReadFloat(args.Parameters, DurationKey);
-            bool recover = ReadBool(args.Parameters, RecoverKey);
-            var runner = m_Runner;
-            if (height > 0f)
-            {
-                m_LastState = runner?.m_AnimState ?? Runner.AnimationState.Running;
-                runner?.ChangeAnimation(Runner.AnimationState.Jumping);
-            }
-            else runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            yield return HeightRamp(height, m_JumpSpeed, apply, ramp);
-            runner?.ChangeAnimation(height > 0f ? Runner.AnimationState.Flying : m_LastState);
-            if (!recover)
-            {
-                args.Callback?.Invoke();
-                continue;
-            }
-            hold.Seconds = duration;
-            yield return hold;
-            runner?.ChangeAnimation(Runner.AnimationState.Landing);
-            yield return HeightRamp(0f, m_JumpSpeed, apply, ramp);
-            runner?.ChangeAnimation(m_LastState);
-            args.Callback?.Invoke();
-        }
+        float height = ReadFloat(args.Parameters, HeightKey);
+        float duration = ReadFloat(args.Parameters, DurationKey);
+        bool recover = ReadBool(args.Parameters, RecoverKey);
+        return new HeightMove(height, duration, Rise: height > 0f, recover, args.Callback);
     }
+
+    Runner? IHeightMover.MovedRunner => m_Runner;
+
+    // The state from before the last rise: a landing call brings back what the runner did before it flew.
+    Runner.AnimationState IHeightMover.Remember(bool rise, Runner.AnimationState now)
+    {
+        if (rise) m_LastState = now;
+        return m_LastState;
+    }
+
+    Runner.AnimationState IHeightMover.Recall(Runner.AnimationState remembered) => m_LastState;
+
+    object? IHeightMover.RampTo(float height, RunTicket ticket) => HeightRamp(height, m_JumpSpeed, _apply ??= ApplyHeight, ticket);
 
     public virtual void ApplyHeight(float currentHeight, float targetHeight, float time) => SetHeight(currentHeight, targetHeight, time);
 }
