@@ -90,8 +90,7 @@ public sealed class DebugOptions
             if (!TryColor("Light Color", value, _lightColor, out var c)) return;
             var light = LevelManager.Instance?.m_Light_1;
             if (light != null) light.Color = c;
-            Changed("Light Color", value);
-            _lightColor = value;
+            Keep(ref _lightColor, value, "Light Color");
         }
     }
 
@@ -102,66 +101,38 @@ public sealed class DebugOptions
         {
             var light = LevelManager.Instance?.m_Light_1;
             if (light != null) light.Intensity = value;
-            Changed("Light Intensity", Text(value));
-            _lightIntensity = value;
+            Keep(ref _lightIntensity, value, "Light Intensity");
         }
     }
 
     public string AmbientLight
     {
         get => _ambientLight;
-        set
-        {
-            if (!TryColor("Ambient Light Color", value, _ambientLight, out var c)) return;
-            Look.AmbientColor = c;
-            Changed("Ambient Light Color", value);
-            _ambientLight = value;
-        }
+        set => KeepColor(ref _ambientLight, value, "Ambient Light Color", static c => Look.AmbientColor = c);
     }
 
     public bool FogActive
     {
         get => _fogActive;
-        set
-        {
-            Look.Fog = value;
-            Changed("Fog Active", value.ToString());
-            _fogActive = value;
-        }
+        set => Keep(ref _fogActive, value, "Fog Active", static v => Look.Fog = v);
     }
 
     public string FogColor
     {
         get => _fogColor;
-        set
-        {
-            if (!TryColor("Fog Color", value, _fogColor, out var c)) return;
-            Look.FogColor = c;
-            Changed("Fog Color", value);
-            _fogColor = value;
-        }
+        set => KeepColor(ref _fogColor, value, "Fog Color", static c => Look.FogColor = c);
     }
 
     public float FogStart
     {
         get => _fogStart;
-        set
-        {
-            Look.FogStart = value;
-            Changed("Fog Start", Text(value));
-            _fogStart = value;
-        }
+        set => Keep(ref _fogStart, value, "Fog Start", static v => Look.FogStart = v);
     }
 
     public float FogEnd
     {
         get => _fogEnd;
-        set
-        {
-            Look.FogEnd = value;
-            Changed("Fog End", Text(value));
-            _fogEnd = value;
-        }
+        set => Keep(ref _fogEnd, value, "Fog End", static v => Look.FogEnd = v);
     }
 
     public bool VeticalFogActive
@@ -170,8 +141,7 @@ public sealed class DebugOptions
         set
         {
             LevelManager.Instance?.m_VerticalFog?.SetActive(value);
-            Changed("Vertical Fog Active", value.ToString());
-            _verticalFogActive = value;
+            Keep(ref _verticalFogActive, value, "Vertical Fog Active");
         }
     }
 
@@ -184,8 +154,7 @@ public sealed class DebugOptions
             var material = VeilMaterial;
             // The veil keeps its own opacity, which the density sets.
             if (material != null) material.Color = c.WithAlpha(material.Color.a);
-            Changed("Vertical Fog Color", value);
-            _verticalFogColor = value;
+            Keep(ref _verticalFogColor, value, "Vertical Fog Color");
         }
     }
 
@@ -196,8 +165,7 @@ public sealed class DebugOptions
         {
             var material = VeilMaterial;
             if (material != null) material.Color = material.Color.WithAlpha(VeilOpacity(value));
-            Changed("Vertical Fog Density", Text(value));
-            _verticalFogDensity = value;
+            Keep(ref _verticalFogDensity, value, "Vertical Fog Density");
         }
     }
 
@@ -212,55 +180,32 @@ public sealed class DebugOptions
                 var p = fog.Transform.Position;
                 fog.Transform.Position = new System.Numerics.Vector3(p.X, value, p.Z);
             }
-            Changed("Vertical Fog Position", Text(value));
-            _verticalFogPosY = value;
+            Keep(ref _verticalFogPosY, value, "Vertical Fog Position");
         }
     }
 
     public string SkyBoxColor_1
     {
         get => _skyBoxColor1;
-        set
-        {
-            if (!TryColor("Skybox Color 1", value, _skyBoxColor1, out var c)) return;
-            Look.SkyTop = c;
-            Changed("Skybox Color 1", value);
-            _skyBoxColor1 = value;
-        }
+        set => KeepColor(ref _skyBoxColor1, value, "Skybox Color 1", static c => Look.SkyTop = c);
     }
 
     public string SkyBoxColor_2
     {
         get => _skyBoxColor2;
-        set
-        {
-            if (!TryColor("Skybox Color 2", value, _skyBoxColor2, out var c)) return;
-            Look.SkyBottom = c;
-            Changed("Skybox Color 2", value);
-            _skyBoxColor2 = value;
-        }
+        set => KeepColor(ref _skyBoxColor2, value, "Skybox Color 2", static c => Look.SkyBottom = c);
     }
 
     public float SkyBoxIntensity
     {
         get => _skyBoxIntensity;
-        set
-        {
-            Look.SkyIntensity = value;
-            Changed("Skybox Intensity", Text(value));
-            _skyBoxIntensity = value;
-        }
+        set => Keep(ref _skyBoxIntensity, value, "Skybox Intensity", static v => Look.SkyIntensity = v);
     }
 
     public float SkyBoxSaturation
     {
         get => _skyBoxSaturation;
-        set
-        {
-            Look.SkySaturation = value;
-            Changed("Skybox Saturation", Text(value));
-            _skyBoxSaturation = value;
-        }
+        set => Keep(ref _skyBoxSaturation, value, "Skybox Saturation", static v => Look.SkySaturation = v);
     }
 
     /// <summary>Points the save at <see cref="CurrentLevel"/>, writes it and boots again there.</summary>
@@ -317,6 +262,34 @@ public sealed class DebugOptions
         if (TryParseHtmlColor(text, out color)) return true;
         Logger.LogWarning(PanelTag, $"{label}: '{text}' is not an HTML colour (six hex digits, like FFAA00); it stays {kept}.");
         return false;
+    }
+
+    // Every option ends a change the same way: applied to the game, logged and told to the panel, then kept.
+    private void Keep(ref float field, float value, string label, Action<float>? apply = null)
+    {
+        apply?.Invoke(value);
+        Changed(label, Text(value));
+        field = value;
+    }
+
+    private void Keep(ref bool field, bool value, string label, Action<bool>? apply = null)
+    {
+        apply?.Invoke(value);
+        Changed(label, value.ToString());
+        field = value;
+    }
+
+    private void KeepColor(ref string field, string value, string label, Action<Color> apply)
+    {
+        if (!TryColor(label, value, field, out var c)) return;
+        apply(c);
+        Keep(ref field, value, label);
+    }
+
+    private void Keep(ref string field, string value, string label)
+    {
+        Changed(label, value);
+        field = value;
     }
 
     private void Changed(string label, string value)
