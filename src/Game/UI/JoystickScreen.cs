@@ -24,5 +24,6 @@ public class JoystickScreen : Screen<JoystickScreen>
 
     public void Hide(Dictionary<string, object> _params) => Hide();
 
+    /// <summary>A receiver for an on-screen stick's moves, for tuning sessions: it only logs the position.</summary>
     public void OnJoystickMove(Vector2 _pos) => Context.Log.Info($"[JoystickScreen] {_pos.X}, {_pos.Y}");
 }

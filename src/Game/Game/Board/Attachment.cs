@@ -125,96 +125,111 @@ public partial class Attachment : Behaviour
         SetupSizeBoxColors();
     }
 
+    private const string RangeCaption = "RANGE";
+    private const string FireRateCaption = "FIRE RATE";
+    private const string EvolveCaption = "EVOLVE";
+    private const string GunCaption = "GUN";
+    // Card numbers show up to three significant digits; an evolve card's percentage up to five.
+    private const string ValueFormat = "G3";
+    private const string PercentFormat = "G5";
+
     /// <summary>Captions, value and face by kind; ends with the level captions.</summary>
     public void SetupCardsNCubes()
     {
         m_CardValueData ??= BoardRules.Values();
-        var values = m_CardValueData;
-        int r = raritytype, level = m_CardLevel;
+        cardtype = (int)m_CardType;
+        string level = "Lv." + m_CardLevel.ToString(ValueFormat, CultureInfo.InvariantCulture);
         switch (m_CardType)
         {
-            case CardType.Range:
-            case CardType.FireRate:
-                {
-                    string caption = m_CardType == CardType.Range ? "RANGE" : "FIRE RATE";
-                    SetText(m_CubeTypeText, caption);
-                    SetText(m_CardTypeText, caption);
-                    cardtype = (int)m_CardType;
-                    if (values != null && values.TryGetValue(m_CardType, r, level, out float v))
-                    {
-                        string shown = "+" + v.ToString("G3", CultureInfo.InvariantCulture);
-                        SetText(m_ValueText, shown);
-                        SetText(m_ValueText2, shown);
-                        m_Value = v;
-                    }
-                    ShowFace(m_NormalCard);
-                    break;
-                }
-            case CardType.Evolve:
-                {
-                    SetText(m_CubeTypeText, "EVOLVE");
-                    SetText(m_CardTypeText, "EVOLVE");
-                    cardtype = 2;
-                    if (values != null && values.TryGetValue(CardType.Evolve, r, level, out float v))
-                    {
-                        string format = r == 1 && level == 2 ? "G3" : "G5";
-                        SetText(m_ValueTextEvolve, "+" + (v * 100f).ToString(format, CultureInfo.InvariantCulture));
-                        SetText(m_ValueText2, "+" + (v * 100f).ToString("G5", CultureInfo.InvariantCulture));
-                        if (level is 2 or 3) SetText(m_ValueText, "+" + v.ToString("G3", CultureInfo.InvariantCulture));
-                        m_Value = v;
-                    }
-                    ShowFace(m_EvolveCrd);
-                    break;
-                }
-            case CardType.Gun:
-                SetText(m_CubeTypeText, "GUN");
-                SetText(m_CardTypeText, "GUN");
-                if (m_GunMaterial != null)
-                {
-                    m_CurrentMaterial = m_GunMaterial;
-                    if (m_ListCubeMesh.Count > 0 && m_ListCubeMesh[0] != null) m_ListCubeMesh[0].SharedMaterial = m_GunMaterial;
-                }
-                m_GunImageCube?.Node.SetActive(true);
-                m_ValueText?.Node.SetActive(false);
-                m_CubeTypeText?.Node.SetActive(false);
-                m_ValueText2?.Node.SetActive(false);
-                cardtype = 3;
-                m_GunCard?.SetActive(true);
-                m_NormalCard?.SetActive(false);
-                m_EvolveCrd?.SetActive(false);
-                break;
-            case CardType.Skill:
-                {
-                    cardtype = 4;
-                    m_ValueText2?.Node.SetActive(false);
-                    m_CubeTypeText?.Node.SetActive(false);
-                    m_CardSkillImage?.Node.SetActive(true);
-                    m_SkillImage?.Node.SetActive(true);
-                    m_ValueTextSkill?.Node.SetActive(true);
-                    var names = m_SkillStrings.Count > 0 ? m_SkillStrings : values?.m_SkillStrings;
-                    if (names != null && skillType >= 0 && skillType < names.Count) SetText(m_SkillText, names[skillType]);
-                    if (skillType >= 0 && skillType < m_SkillSprites.Count)
-                    {
-                        if (m_SkillImage != null) m_SkillImage.SharedMaterial = m_SkillSprites[skillType];
-                        if (m_CardSkillImage != null) m_CardSkillImage.SharedMaterial = m_SkillSprites[skillType];
-                    }
-                    if (values != null && values.TryGetDuration(level, out int d))
-                    {
-                        string shown = d.ToString("G3", CultureInfo.InvariantCulture) + "s";
-                        SetText(m_SkillDurationText, shown);
-                        SetText(m_ValueTextSkill, shown);
-                        m_SkillDuration = d;
-                        m_Value = d;
-                    }
-                    ShowFace(m_SkillCard);
-                    SetText(m_LevelSkillText, "Lv." + level.ToString("G3", CultureInfo.InvariantCulture));
-                    break;
-                }
+            case CardType.Range: SetupValueCard(RangeCaption); break;
+            case CardType.FireRate: SetupValueCard(FireRateCaption); break;
+            case CardType.Evolve: SetupEvolveCard(); break;
+            case CardType.Gun: SetupGunCard(); break;
+            case CardType.Skill: SetupSkillCard(level); break;
         }
         PaintKind();
-        string lv = "Lv." + level.ToString("G3", CultureInfo.InvariantCulture);
-        SetText(m_LevelText, lv);
-        SetText(m_LevelEvolveText, lv);
+        SetText(m_LevelText, level);
+        SetText(m_LevelEvolveText, level);
+    }
+
+    private static string Plus(float value, string format) => "+" + value.ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>Range and fire-rate cards: the caption, "+value" on the face and the cube.</summary>
+    private void SetupValueCard(string caption)
+    {
+        SetText(m_CubeTypeText, caption);
+        SetText(m_CardTypeText, caption);
+        if (m_CardValueData != null && m_CardValueData.TryGetValue(m_CardType, raritytype, m_CardLevel, out float v))
+        {
+            string shown = Plus(v, ValueFormat);
+            SetText(m_ValueText, shown);
+            SetText(m_ValueText2, shown);
+            m_Value = v;
+        }
+        ShowFace(m_NormalCard);
+    }
+
+    /// <summary>Evolve cards: the value as a percentage, and on levels 2 and 3 the plain value on the cube too.</summary>
+    private void SetupEvolveCard()
+    {
+        SetText(m_CubeTypeText, EvolveCaption);
+        SetText(m_CardTypeText, EvolveCaption);
+        int level = m_CardLevel;
+        if (m_CardValueData != null && m_CardValueData.TryGetValue(CardType.Evolve, raritytype, level, out float v))
+        {
+            string faceFormat = raritytype == 1 && level == 2 ? ValueFormat : PercentFormat;
+            SetText(m_ValueTextEvolve, Plus(v * 100f, faceFormat));
+            SetText(m_ValueText2, Plus(v * 100f, PercentFormat));
+            if (level is 2 or 3) SetText(m_ValueText, Plus(v, ValueFormat));
+            m_Value = v;
+        }
+        ShowFace(m_EvolveCrd);
+    }
+
+    /// <summary>Gun cards: the gun's material on the cube and the stage caption instead of a value.</summary>
+    private void SetupGunCard()
+    {
+        SetText(m_CubeTypeText, GunCaption);
+        SetText(m_CardTypeText, GunCaption);
+        if (m_GunMaterial != null)
+        {
+            m_CurrentMaterial = m_GunMaterial;
+            if (m_ListCubeMesh.Count > 0 && m_ListCubeMesh[0] != null) m_ListCubeMesh[0].SharedMaterial = m_GunMaterial;
+        }
+        m_GunImageCube?.Node.SetActive(true);
+        m_ValueText?.Node.SetActive(false);
+        m_CubeTypeText?.Node.SetActive(false);
+        m_ValueText2?.Node.SetActive(false);
+        m_GunCard?.SetActive(true);
+        m_NormalCard?.SetActive(false);
+        m_EvolveCrd?.SetActive(false);
+    }
+
+    /// <summary>Skill cards: the skill's name and picture, and its duration in seconds as the value.</summary>
+    private void SetupSkillCard(string level)
+    {
+        m_ValueText2?.Node.SetActive(false);
+        m_CubeTypeText?.Node.SetActive(false);
+        m_CardSkillImage?.Node.SetActive(true);
+        m_SkillImage?.Node.SetActive(true);
+        m_ValueTextSkill?.Node.SetActive(true);
+        var names = m_SkillStrings.Count > 0 ? m_SkillStrings : m_CardValueData?.m_SkillStrings;
+        if (names != null && skillType >= 0 && skillType < names.Count) SetText(m_SkillText, names[skillType]);
+        if (skillType >= 0 && skillType < m_SkillSprites.Count)
+        {
+            if (m_SkillImage != null) m_SkillImage.SharedMaterial = m_SkillSprites[skillType];
+            if (m_CardSkillImage != null) m_CardSkillImage.SharedMaterial = m_SkillSprites[skillType];
+        }
+        if (m_CardValueData != null && m_CardValueData.TryGetDuration(m_CardLevel, out int d))
+        {
+            string shown = d.ToString(ValueFormat, CultureInfo.InvariantCulture) + "s";
+            SetText(m_SkillDurationText, shown);
+            SetText(m_ValueTextSkill, shown);
+            m_SkillDuration = d;
+            m_Value = d;
+        }
+        ShowFace(m_SkillCard);
+        SetText(m_LevelSkillText, level);
     }
 
     private void PaintKind()

@@ -385,10 +385,13 @@ public class Simulation : Interactable, ISpinPrizeTarget
         }
     }
 
+    /// <summary>A hook the board keeps for a later "drop the weakest cards" helper; nothing calls it and it does nothing yet.</summary>
     public void FindWorstCards() { }
 
+    /// <summary>The board's summed card damage for a future read-out; nothing calls it and it is always 0.</summary>
     public int GetTotalAttachmentDamage() => 0;
 
+    /// <summary>The board shooter's damage rule, offered here for tools; nothing in the game calls it.</summary>
     public int CalculateDamage(float currentDamage, int addDamage, CubeType type) => CubeShooter.CalculateDamageRule(currentDamage, addDamage, type);
 
     public void ExitSimulation()
