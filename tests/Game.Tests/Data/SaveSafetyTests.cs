@@ -52,6 +52,27 @@ public class SaveSafetyTests
     }
 
     [Fact]
+    public void A_save_far_larger_than_any_real_one_is_kept_aside_unread_and_the_backup_is_used()
+    {
+        using var t = new TestHost();
+        var storage = t.Ctx.Storage;
+        File.WriteAllText(storage.PathOf(PlayerData.BackupFileName), GoodBackup);
+        var big = "{\"m_CurrentLevelIndex\":7,\"m_Pad\":\"" + new string('x', (int)PlayerData.MaxFileBytes) + "\"}";
+        File.WriteAllText(storage.PathOf(PlayerData.FileName), big);
+
+        var player = Boot();
+        Assert.Equal((6, 900L), (player.m_Data.m_CurrentLevelIndex, player.m_Data.m_Currencies.m_Coin.m_Value));
+        var line = Assert.Single(t.Host.LogLines, l => l.Kind != LogKind.Info);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.StartsWith("[PlayerData] '" + storage.PathOf(PlayerData.FileName) + "' is not a readable save", line.Message);
+        var aside = Assert.Single(Directory.GetFiles(storage.Folder, "data.json.corrupt-*"));
+        Assert.Equal(big.Length, new FileInfo(aside).Length);
+        player.SaveData();
+        Assert.True(JsonRecord.TryFromJson<GameData>(storage.ReadAllText(PlayerData.FileName)!, out var saved, out _));
+        Assert.Equal(6, saved.m_CurrentLevelIndex);
+    }
+
+    [Fact]
     public void A_save_before_the_file_was_loaded_leaves_the_file_alone()
     {
         using var t = new TestHost();
@@ -131,7 +152,7 @@ public class SaveSafetyTests
         var player = Boot();
         player.SaveData();
         // A folder where the temporary file goes makes every write fail until it is gone.
-        var blocker = storage.PathOf(PlayerData.FileName) + ".tmp";
+        var blocker = storage.TempPathOf(PlayerData.FileName);
         Directory.CreateDirectory(Path.Combine(blocker, "x"));
         player.m_Data.m_CurrentLevelIndex = 3;
         for (int i = 0; i < 5; i++) player.SaveData();
