@@ -116,7 +116,8 @@ public class PlayerData : SingletonAsset<PlayerData>
             error = "it is empty";
             return false;
         }
-        return JsonRecord.TryFromJson(text, out data, out error);
+        // Keys a newer build wrote are kept and written back where they were, so going back a version loses nothing.
+        return JsonRecord.TryFromJson(text, out data, out error, keepUnknownKeys: true);
     }
 
     private static string KeepAside(string name, out bool moved)
@@ -167,7 +168,9 @@ public class PlayerData : SingletonAsset<PlayerData>
         SettleCoinsInFlight();
         _banked = false;
         _levelCoinsPaid = false;
-        m_Data.m_InGameCurrencies.m_Coin = new Currency(0);
+        var fresh = new Currency(0);
+        JsonRecord.CopyUnknownKeys(m_Data.m_InGameCurrencies.m_Coin, fresh);
+        m_Data.m_InGameCurrencies.m_Coin = fresh;
     }
 
     // In-level coins picked up with the flying effect that have not reached the counter yet. A settle pays them
