@@ -59,17 +59,44 @@ public static class Flags
         return option;
     }
 
-    /// <summary>A file or folder path; an empty value is refused.</summary>
-    public static Option<string?> Path(string name, string description, string helpName)
+    /// <summary>
+    /// A file or folder path; an empty value is refused, and so is one that starts with "--": that is the next
+    /// flag, taken as this one's value when the value was left out (a path of that name can be written "./--x").
+    /// </summary>
+    public static Option<string?> Path(string name, string description, string helpName) =>
+        PathOption(name, description, helpName, helpName.ToLowerInvariant());
+
+    /// <summary>
+    /// A folder path, checked like <see cref="Path"/>; a path that names an existing file is refused too, since
+    /// the program would otherwise fail when it first writes there.
+    /// </summary>
+    public static Option<string?> Folder(string name, string description, string helpName = "DIR")
+    {
+        var option = PathOption(name, description, helpName, "folder");
+        option.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!IsFlagLike(text) && !string.IsNullOrWhiteSpace(text) && File.Exists(text)) r.AddError(FileNotFolder(name, text));
+        });
+        return option;
+    }
+
+    /// <summary>The one answer to a folder setting that names a file.</summary>
+    public static string FileNotFolder(string name, string path) => $"{name} '{path}' is a file, not a folder";
+
+    private static Option<string?> PathOption(string name, string description, string helpName, string what)
     {
         var option = new Option<string?>(name) { Description = description, HelpName = helpName };
         option.Validators.Add(r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (string.IsNullOrWhiteSpace(text)) r.AddError($"{name} needs a {helpName.ToLowerInvariant()}, got nothing.");
+            if (string.IsNullOrWhiteSpace(text)) r.AddError($"{name} needs a {what}, got nothing.");
+            else if (IsFlagLike(text)) r.AddError($"{name} needs a {what}, got '{text}'.");
         });
         return option;
     }
+
+    private static bool IsFlagLike(string text) => text.StartsWith("--", StringComparison.Ordinal);
 
     /// <summary>One word of a fixed set, matched without regard to case and given back in lower case.</summary>
     public static Option<string> OneOf(string name, string description, string defaultValue, params string[] words)

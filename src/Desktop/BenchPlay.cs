@@ -26,10 +26,12 @@ public static class BenchPlay
         if (frames <= 0) frames = DefaultFrames;
         // A fresh save unless --data-dir names a folder (to time a boot that reads an existing save).
         bool own = string.IsNullOrEmpty(options.DataDir);
-        var folder = own ? Path.Combine(Path.GetTempPath(), $"boltrun-bench-play-{Environment.ProcessId}") : options.DataDir!;
+        var folder = own ? Directory.CreateTempSubdirectory("boltrun-bench-play-").FullName : options.DataDir!;
         Directory.CreateDirectory(folder);
         try
         {
+            using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
+            if (!taken) return Boltrun.Cli.DataFolder.InUse;
             // The frames are counted from the first one of the run under way: the start screens before it are
             // menus, not play (and the first frames run code the runtime has not optimised yet).
             var run = options with { Frames = WarmupFrames + DesktopHost.MeasureWaitFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };

@@ -58,7 +58,7 @@ public sealed record DesktopOptions
         public readonly Option<int> Frames = Flags.Int("--frames", "run N frames, then quit with status 0 (default: until closed)", 1, int.MaxValue, 0, showDefault: false);
         public readonly Option<string?> Screenshot = Flags.Path("--screenshot", "save the last frame as a PNG at PATH", "PATH");
         public readonly Option<int> Seed = Flags.Int("--seed", "random seed", int.MinValue, int.MaxValue, DefaultSeed);
-        public readonly Option<string?> DataDir = Flags.Path("--data-dir", "storage folder (default: BOLTRUN_DATA_DIR, else the user's data folder)", "DIR");
+        public readonly Option<string?> DataDir = Flags.Folder("--data-dir", "storage folder (default: BOLTRUN_DATA_DIR, else the user's data folder)");
         public readonly Option<bool> Demo = Flags.Switch("--demo", "start the renderer demo scene");
         public readonly Option<bool> Autoplay = Flags.Switch("--autoplay", "let the autoplay pilot play (watch it steer and shoot)");
         public readonly Option<bool> Debug = Flags.Switch("--debug", "turn the game's debug options on for this run");

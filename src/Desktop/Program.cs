@@ -13,12 +13,21 @@ public static class Program
 
     private static int Run(DesktopOptions options, string[] args)
     {
-        if (options.BenchPlay || options.Scene == StartScene.Game) GameEntry.PrepareAhead();
-        if (options.BenchPlay) return BenchPlay.Run(options, options.Frames);
+        if (options.BenchPlay)
+        {
+            GameEntry.PrepareAhead();
+            return BenchPlay.Run(options, options.Frames);
+        }
+        // The folder first: a second copy of the game on it stops here, before it reads or writes anything.
+        var folder = DataFolderSetup.Prepare(options.DataDir, Console.Error, out int refused);
+        if (folder == null) return refused;
+        using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
+        if (!taken) return DataFolder.InUse;
+
+        if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
-        var folder = StorageFolder(options.DataDir);
         using var host = new DesktopHost(options, folder, args);
         if (bench)
         {
@@ -54,23 +63,5 @@ public static class Program
                 $"bench allocations while measuring: {host.AllocatedBytesWhileRecording} bytes, {host.GcCountWhileRecording} gen-0 collections"));
         }
         return code;
-    }
-
-    /// <summary>The storage folder from the flag or the environment; a temporary one when it cannot be made.</summary>
-    private static string StorageFolder(string? flag)
-    {
-        var folder = Storage.ResolveFolder(flag);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-        catch (Exception e)
-        {
-            var temp = Path.Combine(Path.GetTempPath(), "Boltrun");
-            Console.Error.WriteLine($"warning: [Desktop] The storage folder '{folder}' cannot be used ({e.Message}); using '{temp}' for this run.");
-            Directory.CreateDirectory(temp);
-            return temp;
-        }
     }
 }

@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
         if (storage.Exists(PlayerData.FileName))
         {
             var text = storage.ReadAllText(PlayerData.FileName);
-            if (text == null || !JsonRecord.TryFromJson<GameData>(text, out data, out var error))
+            if (text == null || !JsonRecord.TryFromJson<GameData>(text, out data, out var error, keepUnknownKeys: true))
             {
                 tally.RunError($"[Sim] The save in '{storage.Folder}' cannot be read, so the level index cannot be set in it.");
                 return false;

@@ -41,10 +41,28 @@ public sealed class LevelRunner
     public int Run()
     {
         bool ownFolder = _options.DataDir == null;
-        var folder = _options.DataDir ?? Path.Combine(Path.GetTempPath(), "boltrun-sim-" + Guid.NewGuid().ToString("N")[..12]);
+        string folder;
         try
         {
-            Directory.CreateDirectory(folder);
+            folder = ownFolder ? Directory.CreateTempSubdirectory("boltrun-sim-").FullName : Directory.CreateDirectory(_options.DataDir!).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _error.WriteLine(ownFolder
+                ? $"error: [Sim] No temporary folder could be made: {e.Message}"
+                : $"error: --data-dir '{_options.DataDir}' cannot be used: {e.Message}");
+            return ownFolder ? 1 : Boltrun.Cli.Flags.BadFlag;
+        }
+        // One copy of the game on a folder at a time, for the whole run (every restart after a stuck level too).
+        using var held = FolderLock.TryAcquire(folder, out bool elsewhere, out var problem);
+        if (held == null && elsewhere)
+        {
+            _error.WriteLine(Boltrun.Cli.DataFolder.InUseMessage(folder));
+            return Boltrun.Cli.DataFolder.InUse;
+        }
+        if (problem != null) _error.WriteLine("warning: [Sim] " + problem);
+        try
+        {
             if (_options.ReplayPath != null) Replay(folder);
             else Play(folder);
         }

@@ -30,7 +30,7 @@ public static class SimCli
         var from = Flags.Int("--from", "level index (0-based) to start at (default: the save's own)", 0, 1_000_000, 0, "INDEX", showDefault: false);
         var pilot = Flags.OneOf("--pilot", "who plays", "autoplay", "autoplay", "monkey", "idle");
         var seed = Flags.Int("--seed", "random seed", int.MinValue, int.MaxValue, SimOptions.DefaultSeed);
-        var dataDir = Flags.Path("--data-dir", "storage folder (default: a fresh temporary one, removed at the end)", "DIR");
+        var dataDir = Flags.Folder("--data-dir", "storage folder (default: a fresh temporary one, removed at the end)");
         var maxSeconds = Flags.Seconds("--max-seconds", "simulated seconds after which a level that has not ended is Stuck",
             1e7, SimOptions.DefaultMaxSeconds);
         var record = Flags.Path("--record", "record seed, frame times and input to FILE", "FILE");

@@ -61,7 +61,11 @@ public static partial class JsonRecord
         if (depth > MaxDepth) throw new InvalidOperationException("Record nesting is too deep (a cycle?).");
         w.WriteStartObject();
         if (value == null && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null) value = Activator.CreateInstance(type);
-        if (value != null) PlanOf(type)(w, value, depth + 1);
+        if (value != null)
+        {
+            if (HasUnknownKeys(value, out var unknown)) WriteWithUnknownKeys(w, value, type, unknown, depth + 1);
+            else PlanOf(type)(w, value, depth + 1);
+        }
         w.WriteEndObject();
     }
 

@@ -13,7 +13,7 @@ namespace Boltrun.Engine;
 /// Record serialiser: public fields and fields marked [Serialized], base class first, in declared order;
 /// nested records, lists and arrays; enums as integers; 64-bit integers as JSON integers; floats that
 /// round-trip; compact output. Reading keeps the constructor's value for missing keys and ignores unknown
-/// keys. A malformed text or a value of the wrong kind fails the whole read: nothing is half filled.
+/// keys (or keeps them to write back, when asked). A malformed text or a value of the wrong kind fails the whole read: nothing is half filled.
 /// </summary>
 public static partial class JsonRecord
 {
@@ -29,18 +29,20 @@ public static partial class JsonRecord
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    public static bool TryFromJson<T>(string json, out T record, out string error) where T : new()
+    /// <remarks>With <paramref name="keepUnknownKeys"/>, keys that name no field are kept with the records they were
+    /// found in and written back in place by every later write of those records.</remarks>
+    public static bool TryFromJson<T>(string json, out T record, out string error, bool keepUnknownKeys = false) where T : new()
     {
         record = default!;
-        if (!TryFromJson(json, typeof(T), out var obj, out error)) return false;
+        if (!TryFromJson(json, typeof(T), out var obj, out error, keepUnknownKeys)) return false;
         record = (T)obj!;
         return true;
     }
 
-    public static bool TryFromJson(string json, Type type, out object? record, out string error)
+    public static bool TryFromJson(string json, Type type, out object? record, out string error, bool keepUnknownKeys = false)
     {
         object? read = null;
-        bool ok = TryRead(json, root => read = ReadValue(root, type, null, "$", 0), out error);
+        bool ok = TryRead(json, root => read = ReadValue(root, type, null, "$", 0, keepUnknown: keepUnknownKeys), out error);
         record = read;
         return ok;
     }
@@ -115,7 +117,7 @@ public static partial class JsonRecord
 
     private const int MaxDepth = 64;
 
-    private static object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth, bool skipAssetFields = false)
+    private static object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth, bool skipAssetFields = false, bool keepUnknown = false)
     {
         if (depth > MaxDepth) throw new RecordFormatException($"{path}: nesting is too deep.");
         var nt = Nullable.GetUnderlyingType(type);
@@ -159,7 +161,7 @@ public static partial class JsonRecord
             var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elem))!;
             int i = 0;
-            foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elem, null, $"{path}[{i++}]", depth + 1));
+            foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item, elem, null, $"{path}[{i++}]", depth + 1, keepUnknown: keepUnknown));
             if (!type.IsArray) return list;
             var arr = Array.CreateInstance(elem, list.Count);
             list.CopyTo(arr, 0);
@@ -174,9 +176,10 @@ public static partial class JsonRecord
             if (skipAssetFields && IsAssetField(f.FieldType)) continue;
             var current = f.FieldType.IsValueType || f.FieldType == typeof(string) ? null : f.GetValue(target);
             // Nested records read into a fresh instance so a later failure cannot leave them half filled.
-            var read = ReadValue(v, f.FieldType, IsRecord(f.FieldType) && current != null ? ShallowCopy(current) : null, $"{path}.{f.Name}", depth + 1);
+            var read = ReadValue(v, f.FieldType, IsRecord(f.FieldType) && current != null ? ShallowCopy(current) : null, $"{path}.{f.Name}", depth + 1, keepUnknown: keepUnknown);
             f.SetValue(target, read);
         }
+        if (keepUnknown) KeepUnknownKeys(e, type, target);
         return target;
     }
 

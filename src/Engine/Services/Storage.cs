@@ -63,6 +63,30 @@ public sealed class Storage
         }
     }
 
+    /// <summary>
+    /// Whole file as text when it is at most <paramref name="maxBytes"/> long; a longer one is not read at all
+    /// (<paramref name="length"/> gives its size). Null when missing, unreadable (logged) or too long.
+    /// </summary>
+    public string? ReadAllText(string name, long maxBytes, out long length)
+    {
+        var path = PathOf(name);
+        length = -1;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            length = stream.Length;
+            if (length > maxBytes) return null;
+            using var reader = new StreamReader(stream, Encoding.UTF8, true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"[Storage] Could not read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
     public bool AtomicReplace(string name, string contents) => AtomicReplace(name, new UTF8Encoding(false).GetBytes(contents));
 
     public bool AtomicReplace(string name, Action<Stream> write)
@@ -145,14 +169,46 @@ public sealed class Storage
 
     private sealed record FilePaths(string Target, string Folder, string Temp, string Backup, string BackupTemp);
 
+    // Temporary files carry the process id: a writer never truncates, or cleans up, another process's file.
+    private static readonly string s_processId = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly string s_tempSuffix = "." + s_processId + ".tmp";
+
     // Saves run often; the paths of a name are worked out once.
     private FilePaths PathsOf(string name)
     {
         if (_paths.TryGetValue(name, out var p)) return p;
         var target = PathOf(name);
-        p = new FilePaths(target, Path.GetDirectoryName(target)!, target + ".tmp", target + ".bak", target + ".bak.tmp");
+        p = new FilePaths(target, Path.GetDirectoryName(target)!, target + s_tempSuffix, target + ".bak", target + ".bak" + s_tempSuffix);
         _paths[name] = p;
         return p;
+    }
+
+    /// <summary>Where a replacement of the file is written before it is renamed into place.</summary>
+    public string TempPathOf(string name) => PathsOf(name).Temp;
+
+    /// <summary>
+    /// Removes the temporary files of other processes in the folder ("name.&lt;process id&gt;.tmp"): left by a
+    /// writer that was killed. Only for a holder of the folder (<see cref="FolderLock"/>), when no other
+    /// process can be writing one.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string folder)
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                var stem = Path.GetFileNameWithoutExtension(path);
+                int dot = stem.LastIndexOf('.');
+                if (dot < 0) continue;
+                var owner = stem.AsSpan(dot + 1);
+                if (owner.Length == 0 || owner.ContainsAnyExceptInRange('0', '9') || owner.SequenceEqual(s_processId)) continue;
+                TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are only clutter; the next writer of a name uses its own file.
+        }
     }
 
     /// <summary>Moves a file aside under a new name in the same folder; false (logged) on failure.</summary>

@@ -139,9 +139,21 @@ public class GameManager : SingletonComponent<GameManager>
         }
     }
 
+    /// <summary>True from a level's completion until the save has moved on to the next level.</summary>
+    public bool LevelAwaitsMoveOn { get; set; }
+
     protected override void OnApplicationQuit()
     {
-        if (_dataLoaded) PlayerData.Instance?.SaveData();
+        if (!_dataLoaded) return;
+        // A quit on the reward step or the board must not send the player back to a level they completed: its
+        // coins are banked, the board settled and the save moved on, as the way-on button would.
+        if (LevelAwaitsMoveOn)
+        {
+            Tamrock.UI.WeaponSlotScreen.SettleBoard(Context);
+            PlayerData.Instance?.BankLevelCoins();
+            ActionNextLevel.MoveOn();
+        }
+        PlayerData.Instance?.SaveData();
     }
 
     // Phase setters: the waiting actions notice the change on their next frame.

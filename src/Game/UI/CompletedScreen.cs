@@ -8,8 +8,8 @@ namespace Tamrock.UI;
 /// <summary>
 /// The level-complete screen: a reward step drawn over the end of the run. It shows on "LevelCompleteStart"
 /// and offers the level's coins as they are (collect) or multiplied by the chance meter (claim), then hides
-/// and leaves the player to the weapon board. The board's screen banks the plain coins as it always does;
-/// a claim adds the rest of the multiplied reward, straight into the save, once.
+/// and leaves the player to the weapon board. Either choice banks the plain coins (unless the board's screen
+/// did first) and a claim adds the rest of the multiplied reward, straight into the save, once.
 /// </summary>
 public class CompletedScreen : Screen<CompletedScreen>
 {
@@ -73,19 +73,24 @@ public class CompletedScreen : Screen<CompletedScreen>
 
     public void StartReward(long _reward) => GameManager.Instance?.NextLevel();
 
-    /// <summary>Collect: the plain coins, which the board's screen banks; nothing more to pay here.</summary>
-    public void OnChanceMeterRewardCollected(long _reward) => Hide();
+    /// <summary>Collect: the plain coins, banked (once, whoever banks first) and saved now.</summary>
+    public void OnChanceMeterRewardCollected(long _reward) => Pay(0);
 
-    /// <summary>Claim: the multiplied reward, of which the board's screen banks the plain part; the rest is paid and saved now.</summary>
-    public void OnChanceMeterRewardClaimed(long _reward)
+    /// <summary>Claim: the multiplied reward: the plain part banked like a collect, the rest on top, both saved now.</summary>
+    public void OnChanceMeterRewardClaimed(long _reward) => Pay(_reward - (m_ChanceMeter?.m_BaseReward ?? 0));
+
+    // A choice is paid once and kept the moment it is made: a quit or a crash right after it loses nothing.
+    private void Pay(long bonus)
     {
-        long plain = m_ChanceMeter?.m_BaseReward ?? 0;
-        long bonus = _reward - plain;
         var player = PlayerData.Instance;
-        if (bonus > 0 && player != null)
+        if (player != null)
         {
-            player.IncreaseCoin(bonus, ClaimSource);
-            LastBonusPaid = bonus;
+            player.BankLevelCoins();
+            if (bonus > 0)
+            {
+                player.IncreaseCoin(bonus, ClaimSource);
+                LastBonusPaid = bonus;
+            }
             player.SaveData();
             // A board screen already up shows the new balance.
             var slot = WeaponSlotScreen.Instance;

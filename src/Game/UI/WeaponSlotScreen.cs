@@ -33,7 +33,14 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
     public override void Show()
     {
         base.Show();
-        StartReward(PlayerData.Instance?.InGameCoinsToBank() ?? 0);
+        if (m_GiveMoney) return;
+        var player = PlayerData.Instance;
+        if (player == null) return;
+        m_GiveMoney = true;
+        // A reward choice made before the board came up has banked the level's coins already.
+        long balance = player.m_Data.m_Currencies.m_Coin.m_Value;
+        long paid = player.BankLevelCoins();
+        m_CurrencyBar?.SetCurrencyText(balance + paid);
     }
 
     public void StartReward(long _reward)
@@ -49,14 +56,20 @@ public class WeaponSlotScreen : Screen<WeaponSlotScreen>
 
     public void OnClickNextBtn()
     {
+        SettleBoard(Context);
+        GameManager.Instance?.NextLevel();
+        m_GiveMoney = false;
+        Hide();
+    }
+
+    /// <summary>What the board holds that would be lost with the level, kept: on the way on, or a quit instead.</summary>
+    public static void SettleBoard(Boltrun.Engine.EngineContext ctx)
+    {
         // A prize wheel still turning when the player moves on hands its card over now, so it is not lost
         // with the level (the first level's board opens this screen on its first placement).
         LevelManager.Instance?.m_Runner?.m_RunnerShooterController?.GetCardFromWheel();
         // Pieces still waiting on the belt for a place are sold, so their worth is kept.
-        Tamrock.Game.BoardPlanner.SellWaitingPieces(Context);
-        GameManager.Instance?.NextLevel();
-        m_GiveMoney = false;
-        Hide();
+        Tamrock.Game.BoardPlanner.SellWaitingPieces(ctx);
     }
 
     public void GiveCardPrice(long _reward)

@@ -186,7 +186,7 @@ public class ServiceTests
         });
         Assert.False(ok);
         Assert.Equal("{\"v\":2}", storage.ReadAllText("data.json"));
-        Assert.False(File.Exists(storage.PathOf("data.json") + ".tmp"));
+        Assert.False(File.Exists(storage.TempPathOf("data.json")));
     }
 
     [Theory]

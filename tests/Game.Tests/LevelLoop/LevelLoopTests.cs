@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Boltrun.Engine;
 using Boltrun.Game.Tests.UI;
 using Tamrock.Data.Local;
 using Tamrock.Managers;
@@ -73,15 +74,19 @@ public class LevelLoopTests
             d.Publisher.Reports.Where(r => r.Kind is PublisherReportKind.LevelStarted or PublisherReportKind.LevelFailed).Select(r => r.ToString()));
     }
 
-    [Fact]
-    public void ALevelNameTheBuildDoesNotCarryIsReportedAndTheNextNameIsPlayed()
+    [Theory]
+    [InlineData("[\"Level_Missing\",\"Level_2\",\"Level_3\"]", "Level_2", "names levels this build does not have: Level_Missing;")]
+    [InlineData("[\"Nope\",\"Level_999\"]", "Level_1", "= [Nope,Level_999] names no level of this build; the built-in order is kept.")]
+    public void ALevelNameTheBuildDoesNotCarryIsReportedAndTheNextNameIsPlayed(string list, string played, string reported)
     {
-        using var d = new InterfaceDriver(remoteLevels: "{\"m_LevelList\":[\"Level_Missing\",\"Level_2\",\"Level_3\"]}");
-        d.T.Host.ExpectError("Level_Missing");
+        using var d = new InterfaceDriver(remoteLevels: "{\"m_LevelList\":" + list + "}");
+        d.T.Host.ExpectError("[RemoteVariables]");
         d.WaitShown<TapToPlayScreen>("tap to play");
 
-        Assert.Equal("Level_2", d.T.Ctx.Scenes.GetSceneAt(2).Name);
-        Assert.True(d.T.Host.Logged("Level scene 'Level_Missing' (level 1) is not in the build"));
+        Assert.Equal(played, d.T.Ctx.Scenes.GetSceneAt(2).Name);
+        // Said once, when the remote text is read; the level's set-up then finds every name in the build.
+        Assert.Single(d.T.Host.LogLines, l => l.Kind == LogKind.Error && l.Message.Contains(reported));
+        Assert.False(d.T.Host.Logged("is not in the build"));
         Assert.Equal(0, GameManager.m_CurrentLevelIndex);
     }
 }

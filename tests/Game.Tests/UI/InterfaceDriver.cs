@@ -18,15 +18,16 @@ namespace Boltrun.Game.Tests.UI;
 /// </summary>
 internal sealed class InterfaceDriver : IDisposable
 {
-    public readonly TestHost T = new();
+    public readonly TestHost T;
     public readonly PublisherRecorder Publisher;
     public readonly List<string> Events = new();
 
     private static readonly string[] States =
         { "LevelClear", "LevelSetup", "WaitTapToPlay", "WaitPlayerAct", "Play", "Finish", "LevelComplete", "LevelFail", "NextLevel" };
 
-    public InterfaceDriver(bool debug = true, string? remoteLevels = null)
+    public InterfaceDriver(bool debug = true, string? remoteLevels = null, string? storageFolder = null)
     {
+        T = new TestHost(storageFolder: storageFolder);
         Publisher = Tamrock.Plugins.Publisher.Publisher.Record(T.Ctx);
         // Debug mode shows the game screen's buttons, the way to end a stand-in level.
         if (debug) Publisher.Remote["Parameters"] = "{\"m_IsDebug\":true}";

@@ -81,6 +81,8 @@ public static class GameDataRepair
             c.m_CardLevel = Clamp(at, "m_CardLevel", c.m_CardLevel, 0, MaxCardLevel);
             c.m_SkillType = Clamp(at, "m_SkillType", c.m_SkillType, 0, MaxSkill);
         }
+
+        ShopSaveRepair.Repair(d.m_ShopData ??= new ShopSaveData());
     }
 
     /// <summary>

@@ -44,22 +44,25 @@ public class PlayerData : SingletonAsset<PlayerData>
         bool mainThere = storage.Occupied(FileName);
         if (mainThere)
         {
-            if (TryRead(FileName, out var data, out var error))
+            if (TryRead(FileName, out var data, out var error, out bool tooLarge))
             {
                 Take(data);
                 Logger.Log(Tag, " Player Data Loaded " + path);
                 return;
             }
             var aside = KeepAside(FileName, out var moved);
-            Logger.LogError(Tag, moved
+            var line = moved
                 ? $"'{path}' is not a readable save ({error}); it was kept as '{storage.PathOf(aside)}'."
-                : $"'{path}' is not a readable save ({error}) and could not be kept as '{storage.PathOf(aside)}'.");
+                : $"'{path}' is not a readable save ({error}) and could not be kept as '{storage.PathOf(aside)}'.";
+            // A file far too big to be a save was never read: the backup stands in, a warning says so.
+            if (tooLarge) Logger.LogWarning(Tag, line + " The backup is used.");
+            else Logger.LogError(Tag, line);
         }
 
         var backup = storage.PathOf(BackupFileName);
         if (storage.Occupied(BackupFileName))
         {
-            if (TryRead(BackupFileName, out var data, out var error))
+            if (TryRead(BackupFileName, out var data, out var error, out _))
             {
                 Take(data);
                 if (!mainThere) Logger.LogWarning(Tag, $"'{path}' is missing; the backup is used.");
@@ -87,10 +90,22 @@ public class PlayerData : SingletonAsset<PlayerData>
         m_Data = data;
     }
 
-    private static bool TryRead(string name, out GameData data, out string error)
+    /// <summary>
+    /// Far above any real save (a few kilobytes): a bigger file is damaged, or not ours, and is not read, so it
+    /// cannot cost the boot its memory.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static bool TryRead(string name, out GameData data, out string error, out bool tooLarge)
     {
         data = null!;
-        var text = Ctx.Storage.ReadAllText(name);
+        var text = Ctx.Storage.ReadAllText(name, MaxFileBytes, out long length);
+        tooLarge = text == null && length > MaxFileBytes;
+        if (tooLarge)
+        {
+            error = $"it is {length} bytes, far more than a save can be";
+            return false;
+        }
         if (text == null)
         {
             error = "it could not be read";
@@ -101,7 +116,8 @@ public class PlayerData : SingletonAsset<PlayerData>
             error = "it is empty";
             return false;
         }
-        return JsonRecord.TryFromJson(text, out data, out error);
+        // Keys a newer build wrote are kept and written back where they were, so going back a version loses nothing.
+        return JsonRecord.TryFromJson(text, out data, out error, keepUnknownKeys: true);
     }
 
     private static string KeepAside(string name, out bool moved)
@@ -151,7 +167,10 @@ public class PlayerData : SingletonAsset<PlayerData>
     {
         SettleCoinsInFlight();
         _banked = false;
-        m_Data.m_InGameCurrencies.m_Coin = new Currency(0);
+        _levelCoinsPaid = false;
+        var fresh = new Currency(0);
+        JsonRecord.CopyUnknownKeys(m_Data.m_InGameCurrencies.m_Coin, fresh);
+        m_Data.m_InGameCurrencies.m_Coin = fresh;
     }
 
     // In-level coins picked up with the flying effect that have not reached the counter yet. A settle pays them
@@ -210,6 +229,21 @@ public class PlayerData : SingletonAsset<PlayerData>
         _banked = true;
         return m_Data.m_InGameCurrencies.m_Coin.m_Value;
     }
+
+    /// <summary>
+    /// Pays the level's coins into the player's coins, once a level: the board's screen, a reward choice and a
+    /// quit on the result all ask, and only the first pays. What was paid (0 when already paid).
+    /// </summary>
+    public long BankLevelCoins()
+    {
+        long amount = InGameCoinsToBank();
+        if (_levelCoinsPaid) return 0;
+        _levelCoinsPaid = true;
+        IncreaseCoin(amount, "ingame_coin_save");
+        return amount;
+    }
+
+    private bool _levelCoinsPaid;
 
     private void Land(long amount, long generation)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boltrun.Engine;
 using Tamrock.Core;
 using Tamrock.IncrementalIdle;
 
@@ -84,7 +85,11 @@ internal static class RemoteCheck
         }
     }
 
-    /// <summary>A level order with no level, or with a nameless one, would leave nothing to play: the built-in order stays.</summary>
+    /// <summary>
+    /// A level order with no level, or with a nameless one, would leave nothing to play: the built-in order stays.
+    /// Names of no level of this build (a level would start without a scene and never end) are left out with one
+    /// error; when none is left, the built-in order stays.
+    /// </summary>
     public static void LevelOrder(LevelOrderData data, LevelOrderData builtIn)
     {
         var list = data.m_LevelList;
@@ -94,10 +99,31 @@ internal static class RemoteCheck
             foreach (var name in list!)
                 if (string.IsNullOrWhiteSpace(name)) sound = false;
         }
-        if (sound || ReferenceEquals(data, builtIn)) return;
-        Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list ?? new List<string>())}] names no playable level; the built-in order is kept.");
-        data.m_LevelList = new List<string>(builtIn.m_LevelList);
+        if (ReferenceEquals(data, builtIn)) return;
+        if (!sound)
+        {
+            Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list ?? new List<string>())}] names no playable level; the built-in order is kept.");
+            data.m_LevelList = new List<string>(builtIn.m_LevelList);
+            return;
+        }
+        var unknown = list!.Where(name => !IsLevelOfBuild(name, builtIn)).ToList();
+        if (unknown.Count == 0) return;
+        if (unknown.Count == list!.Count)
+        {
+            Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list)}] names no level of this build; the built-in order is kept.");
+            data.m_LevelList = new List<string>(builtIn.m_LevelList);
+            return;
+        }
+        Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList names levels this build does not have: {string.Join(", ", unknown)}; they are left out.");
+        data.m_LevelList = list!.Where(name => IsLevelOfBuild(name, builtIn)).ToList();
     }
+
+    // Load indices 0 and 1 are the boot and interface scenes; levels come after them.
+    private const int FirstLevelBuildIndex = 2;
+
+    /// <summary>A level of the build: one of the built-in order (each has a scene), or a registered level scene.</summary>
+    private static bool IsLevelOfBuild(string name, LevelOrderData builtIn) =>
+        builtIn.m_LevelList.Contains(name) || EngineContext.CurrentOrNull?.Scenes.BuildIndexOf(name) >= FirstLevelBuildIndex;
 
     private static IncrementalProperty? Find(IncrementalData data, string id)
     {

@@ -13,6 +13,7 @@ public class ActionLevelComplete : StateAction
         var gm = GameManager.Instance;
         if (gm == null) yield break;
         gm.m_State = GameManager.State.Completed;
+        gm.LevelAwaitsMoveOn = true;
         // What the level earned is written now, not at the next autosave.
         PlayerData.Instance?.SaveData();
         while (gm.m_State == GameManager.State.Completed) yield return null;

@@ -12,12 +12,20 @@ public class ActionNextLevel : StateAction
 {
     public override IEnumerator Action()
     {
-        Publisher.Client.LevelCompleted(GameManager.m_CurrentLevelIndex + 1);
-        GameManager.m_CurrentLevelIndex += 1;
-        UpdateLoopCount();
+        MoveOn();
         // The new level index and the rewards the end screens paid are kept before the next level loads.
         PlayerData.Instance?.SaveData();
         yield return null;
+    }
+
+    /// <summary>Reports the completed level and moves the save to the next index; a quit on the result does it too, once.</summary>
+    public static void MoveOn()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null) gm.LevelAwaitsMoveOn = false;
+        Publisher.Client.LevelCompleted(GameManager.m_CurrentLevelIndex + 1);
+        GameManager.m_CurrentLevelIndex += 1;
+        UpdateLoopCount();
     }
 
     /// <summary>

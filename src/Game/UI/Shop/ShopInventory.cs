@@ -138,6 +138,8 @@ public static class ShopInventory
         for (int i = 0; i < save.m_Items.Count; i++)
         {
             if (save.m_Items[i]?.m_Id != id) continue;
+            // Keys a newer build wrote into the record stay with it.
+            Boltrun.Engine.JsonRecord.CopyUnknownKeys(save.m_Items[i], copy);
             save.m_Items[i] = copy;
             return;
         }

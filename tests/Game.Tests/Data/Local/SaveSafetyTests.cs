@@ -52,6 +52,27 @@ public class SaveSafetyTests
     }
 
     [Fact]
+    public void A_save_far_larger_than_any_real_one_is_kept_aside_unread_and_the_backup_is_used()
+    {
+        using var t = new TestHost();
+        var storage = t.Ctx.Storage;
+        File.WriteAllText(storage.PathOf(PlayerData.BackupFileName), GoodBackup);
+        var big = "{\"m_CurrentLevelIndex\":7,\"m_Pad\":\"" + new string('x', (int)PlayerData.MaxFileBytes) + "\"}";
+        File.WriteAllText(storage.PathOf(PlayerData.FileName), big);
+
+        var player = Boot();
+        Assert.Equal((6, 900L), (player.m_Data.m_CurrentLevelIndex, player.m_Data.m_Currencies.m_Coin.m_Value));
+        var line = Assert.Single(t.Host.LogLines, l => l.Kind != LogKind.Info);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.StartsWith("[PlayerData] '" + storage.PathOf(PlayerData.FileName) + "' is not a readable save", line.Message);
+        var aside = Assert.Single(Directory.GetFiles(storage.Folder, "data.json.corrupt-*"));
+        Assert.Equal(big.Length, new FileInfo(aside).Length);
+        player.SaveData();
+        Assert.True(JsonRecord.TryFromJson<GameData>(storage.ReadAllText(PlayerData.FileName)!, out var saved, out _));
+        Assert.Equal(6, saved.m_CurrentLevelIndex);
+    }
+
+    [Fact]
     public void A_save_before_the_file_was_loaded_leaves_the_file_alone()
     {
         using var t = new TestHost();
@@ -123,6 +144,34 @@ public class SaveSafetyTests
     }
 
     [Fact]
+    public void Keys_a_newer_build_wrote_survive_loads_and_saves_in_place_in_the_file_and_its_backup()
+    {
+        using var t = new TestHost();
+        var storage = t.Ctx.Storage;
+        var player = Boot();
+        player.SaveData();
+        var ours = storage.ReadAllText(PlayerData.FileName)!;
+        // A future record, setting and currency, and a key inside a list's entry.
+        var newer = ours
+            .Replace("\"m_isActiveTutorial\":false,", "\"m_isActiveTutorial\":false,\"m_Pass\":{\"m_Tier\":4,\"m_Claimed\":[1,2]},")
+            .Replace("\"m_IsHapticOn\":true}", "\"m_IsHapticOn\":true,\"m_MusicVolume\":0.5}")
+            .Replace("\"m_Currencies\":{\"m_Coin\":{\"m_Value\":0,\"m_MaxValue\":0}}", "\"m_Currencies\":{\"m_Coin\":{\"m_Value\":0,\"m_MaxValue\":0},\"m_Gem\":{\"m_Value\":30}}")
+            .Replace("{\"m_Id\":\"Damage\",", "{\"m_Id\":\"Damage\",\"m_Boost\":true,");
+        Assert.All(new[] { "m_Pass", "m_MusicVolume", "m_Gem", "m_Boost" }, key => Assert.Contains(key, newer));
+        File.WriteAllText(storage.PathOf(PlayerData.FileName), newer);
+
+        using var again = new TestHost(storageFolder: storage.Folder);
+        var reloaded = Boot();
+        reloaded.m_Data.m_Currencies.m_Coin.m_Value = 5;
+        reloaded.SaveData();
+        reloaded.SaveData(); // the backup now holds a save of this build too
+        var expected = newer.Replace("\"m_Coin\":{\"m_Value\":0,\"m_MaxValue\":0},\"m_Gem\"", "\"m_Coin\":{\"m_Value\":5,\"m_MaxValue\":0},\"m_Gem\"");
+        Assert.Equal(expected, again.Ctx.Storage.ReadAllText(PlayerData.FileName));
+        Assert.Equal(expected, again.Ctx.Storage.ReadAllText(PlayerData.BackupFileName));
+        Assert.DoesNotContain(again.Host.LogLines, l => l.Kind != LogKind.Info);
+    }
+
+    [Fact]
     public void A_write_that_keeps_failing_is_logged_once_and_its_recovery_once()
     {
         using var t = new TestHost();
@@ -131,7 +180,7 @@ public class SaveSafetyTests
         var player = Boot();
         player.SaveData();
         // A folder where the temporary file goes makes every write fail until it is gone.
-        var blocker = storage.PathOf(PlayerData.FileName) + ".tmp";
+        var blocker = storage.TempPathOf(PlayerData.FileName);
         Directory.CreateDirectory(Path.Combine(blocker, "x"));
         player.m_Data.m_CurrentLevelIndex = 3;
         for (int i = 0; i < 5; i++) player.SaveData();

@@ -88,4 +88,30 @@ public class RemoteChecksTests
         for (int i = 0; i < 100; i++) Assert.Equal(0f, empty.GetCurrentValue().m_Value);
         Assert.Single(t.Host.LogLines, l => l.Kind == LogKind.Error);
     }
+
+    [Theory]
+    [InlineData("[\"Nope\",\"Level_999\"]", null, "names no level of this build")]
+    [InlineData("[\"Level_3\",\"Nope\",\"Level_1\",\"UIScene\"]", "Level_3,Level_1", "Nope, UIScene")]
+    [InlineData("[\"Level_Extra\",\"Level_2\"]", "Level_Extra,Level_2", null)]
+    public void A_level_order_keeps_only_the_levels_of_the_build(string list, string? kept, string? named)
+    {
+        using var t = new TestHost();
+        if (named != null) t.Host.ExpectError("[RemoteVariables]");
+        // A level file of the build that the built-in order does not list, and the interface scene, which is no level.
+        t.Ctx.Scenes.Register("UIScene", 1, _ => { });
+        t.Ctx.Scenes.Register("Level_Extra", 40, _ => { });
+        var remote = Fetch(t, "LevelOrder", "{\"m_LevelList\":" + list + "}");
+
+        var expected = kept?.Split(',') ?? Enumerable.Range(1, 24).Select(i => $"Level_{i}").ToArray();
+        Assert.Equal(expected, remote.m_LevelOrderData.m_LevelList);
+        var errors = t.Host.LogLines.Where(l => l.Kind == LogKind.Error).ToList();
+        if (named == null)
+        {
+            Assert.Empty(errors);
+            return;
+        }
+        var error = Assert.Single(errors);
+        Assert.StartsWith("[RemoteVariables] \"LevelOrder\" m_LevelList", error.Message);
+        Assert.Contains(named, error.Message);
+    }
 }

@@ -15,7 +15,7 @@ public class LocalData
         var type = GetType();
         if (!type.IsDefined(typeof(SerializableAttribute), false)) return null;
         var json = JsonRecord.ToJson(this);
-        if (!JsonRecord.TryFromJson(json, type, out var copy, out var error))
+        if (!JsonRecord.TryFromJson(json, type, out var copy, out var error, keepUnknownKeys: true))
             throw new InvalidOperationException($"{type.Name} could not be copied: {error}");
         return copy;
     }
