@@ -135,7 +135,7 @@ public sealed class RemoteValuesFetcher
     private static string Document(Dictionary<string, string> values)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
             foreach (var (key, text) in values)
