@@ -26,10 +26,7 @@ public sealed class OtlpReportSender : IDisposable
     private readonly Uri _endpoint;
     private readonly TimeSpan _interval;
     private readonly TimeSpan _longestWait;
-    private readonly int _timeoutMs;
-    private readonly ILoggerFactory _factory;
-    private readonly ILogger _logger;
-    private readonly BatchLogRecordExportProcessor _processor;
+    private int _timeoutMs;
     private readonly Stamper _stamper = new();
     private readonly Func<List<KeyValuePair<string, object?>>, Exception?, string> _format;
     private readonly Outcomes _outcomes = new();
@@ -53,17 +50,29 @@ public sealed class OtlpReportSender : IDisposable
         _interval = interval ?? TimeSpan.FromSeconds(2);
         _longestWait = TimeSpan.FromSeconds(60);
 
+        _timeoutMs = timeoutMs > 0 ? timeoutMs
+            : string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("OTEL_EXPORTER_OTLP_TIMEOUT")) ? 5000 : 0;
+    }
+
+    // The exporter is made on the sender's thread, at its first pass: making it costs the boot nothing.
+    private ILoggerFactory? _factory;
+    private ILogger? _logger;
+    private BatchLogRecordExportProcessor? _processor;
+
+    private void EnsurePipeline()
+    {
+        if (_factory != null) return;
         // Headers and the timeout come the standard way (OTEL_EXPORTER_OTLP_HEADERS, OTEL_EXPORTER_OTLP_TIMEOUT);
         // the address and the protocol are ours.
         var options = new OtlpExporterOptions();
         options.Protocol = OtlpExportProtocol.HttpProtobuf;
-        options.Endpoint = endpoint;
-        if (timeoutMs > 0) options.TimeoutMilliseconds = timeoutMs;
-        else if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("OTEL_EXPORTER_OTLP_TIMEOUT"))) options.TimeoutMilliseconds = 5000;
+        options.Endpoint = _endpoint;
+        if (_timeoutMs > 0) options.TimeoutMilliseconds = _timeoutMs;
         _timeoutMs = options.TimeoutMilliseconds;
-        options.HttpClientFactory = () => new HttpClient(new Watch(_outcomes, new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromMilliseconds(_timeoutMs) }))
+        int timeout = _timeoutMs;
+        options.HttpClientFactory = () => new HttpClient(new Watch(_outcomes, new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromMilliseconds(timeout) }))
         {
-            Timeout = TimeSpan.FromMilliseconds(_timeoutMs),
+            Timeout = TimeSpan.FromMilliseconds(timeout),
         };
         // Batches leave only when this sender flushes them, so each flush is one batch it can mark.
         _processor = new BatchLogRecordExportProcessor(new OtlpLogExporter(options), maxQueueSize: MaxBatchLines * 2,
@@ -72,13 +81,14 @@ public sealed class OtlpReportSender : IDisposable
         var resource = ResourceBuilder.CreateDefault();
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("OTEL_SERVICE_NAME")))
             resource.AddService("boltrun", serviceVersion: ReportStamp.GameVersion);
+        var processor = _processor;
         _factory = LoggerFactory.Create(b => b.AddOpenTelemetry(o =>
         {
             o.IncludeFormattedMessage = true;
             o.IncludeScopes = false;
             o.SetResourceBuilder(resource);
             o.AddProcessor(_stamper);
-            o.AddProcessor(_processor);
+            o.AddProcessor(processor);
         }));
         _logger = _factory.CreateLogger("Boltrun.Reports");
     }
@@ -122,6 +132,7 @@ public sealed class OtlpReportSender : IDisposable
                     _queue.SkipAll();
                     return true;
                 }
+                EnsurePipeline();
                 while (!stop.IsCancellationRequested)
                 {
                     var batch = _queue.Next(MaxBatchLines, MaxBatchBytes);
@@ -154,11 +165,11 @@ public sealed class OtlpReportSender : IDisposable
             }
             _stamper.Time = time;
             _stamper.Kind = kind;
-            _logger.Log(LogLevel.Information, default, fields, null, _format);
+            _logger!.Log(LogLevel.Information, default, fields, null, _format);
             records++;
         }
         if (records == 0) return true;
-        bool flushed = _processor.ForceFlush(_timeoutMs + 1000);
+        bool flushed = _processor!.ForceFlush(_timeoutMs + 1000);
         if (flushed && _outcomes.Succeeded > 0 && _outcomes.Failed == 0) return true;
         if (!_failing)
         {
@@ -242,7 +253,7 @@ public sealed class OtlpReportSender : IDisposable
     public void Dispose()
     {
         Stop(TimeSpan.FromSeconds(2));
-        _factory.Dispose();
+        lock (_sendLock) _factory?.Dispose();
         _wake.Dispose();
     }
 

@@ -116,11 +116,16 @@ internal sealed class ReportQueue
     {
         using var stream = OpenShared(path);
         if (stream == null) return null;
-        var buffer = new byte[Math.Min(MaxFirstLine, (int)Math.Min(stream.Length, MaxFirstLine))];
-        int n = stream.ReadAtLeast(buffer, buffer.Length, false);
-        int nl = Array.IndexOf(buffer, (byte)'\n', 0, n);
-        if (nl < 0) return null;
-        return Convert.ToHexStringLower(SHA256.HashData(buffer.AsSpan(0, nl + 1)));
+        var line = new MemoryStream();
+        var chunk = new byte[4096];
+        int n;
+        while (line.Length < MaxFirstLine && (n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            int nl = Array.IndexOf(chunk, (byte)'\n', 0, n);
+            line.Write(chunk, 0, nl >= 0 ? nl + 1 : n);
+            if (nl >= 0) return Convert.ToHexStringLower(SHA256.HashData(line.GetBuffer().AsSpan(0, (int)line.Length)));
+        }
+        return null;
     }
 
     private static long WholeLength(string path)

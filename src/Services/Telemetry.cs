@@ -45,7 +45,8 @@ public sealed class Telemetry : IDisposable
             sender.Start();
         }
         var telemetry = new Telemetry(folder, settings, sender, fetch);
-        telemetry.PassOverIfNotShared();
+        // Off the boot's thread: it reads the report log.
+        _ = Task.Run(telemetry.PassOverIfNotShared);
         return telemetry;
     }
 

@@ -114,6 +114,28 @@ public class PublisherClientTests
         Assert.Equal(before != kept, t.Host.LogLines.Any(l => l.Kind == LogKind.Warning && l.Message.Contains("cut back")));
     }
 
+    [Fact]
+    public void A_write_the_disk_cannot_finish_is_cut_back_to_the_last_whole_report()
+    {
+        using var t = new TestHost();
+        t.Host.ExpectError("[Publisher] Could not write");
+        var client = Client(t);
+        client.LevelStarted(1);
+        // The disk fills after half of the next line.
+        client.WriteLine = static (handle, line, offset) =>
+        {
+            RandomAccess.Write(handle, line[..(line.Length / 2)], offset);
+            throw new IOException("No space left on device");
+        };
+        client.LevelCompleted(1);
+        client.WriteLine = static (handle, line, offset) => RandomAccess.Write(handle, line, offset);
+        client.LevelStarted(2);
+
+        var lines = File.ReadAllLines(t.Ctx.Storage.PathOf("analytics.jsonl"));
+        Assert.Equal(new[] { "level_started", "level_started" }, lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()));
+        Assert.Single(t.Host.LogLines, l => l.Kind == LogKind.Error);
+    }
+
     [Theory]
     [InlineData("{\"Parameters\":{\"m_RunnerSpeed\":9},\"LevelOrder\":\"{\\\"m_LevelList\\\":[\\\"A\\\"]}\"}",
         "{\"m_RunnerSpeed\":9}", "DEFAULT", "{\"m_LevelList\":[\"A\"]}", null)]

@@ -156,7 +156,7 @@ public sealed class FilePublisherClient : IPublisherClient
                 handle = _handle = Open();
                 length = RandomAccess.GetLength(handle);
             }
-            RandomAccess.Write(handle, line, length);
+            WriteLine(handle, line, length);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -179,6 +179,11 @@ public sealed class FilePublisherClient : IPublisherClient
             _writeFailed = true;
         }
     }
+
+    /// <summary>Writes one line at an offset; tests put a disk that fills in the middle of a line in its place.</summary>
+    internal delegate void LineWriter(SafeFileHandle handle, ReadOnlySpan<byte> line, long offset);
+
+    internal LineWriter WriteLine { get; set; } = static (handle, line, offset) => RandomAccess.Write(handle, line, offset);
 
     // The log stays open between reports (opening it for each made a handle per coin picked up); a failed
     // write closes it, and the next report opens it afresh.

@@ -35,6 +35,10 @@ public static class RemoteValuesCheck
         var before = first?.Invoke(record);
         if (before != null) return before;
         var faults = RemoteCheck.Collect(() => check(record));
-        return faults.Count > 0 ? faults[0] : null;
+        if (faults.Count == 0) return null;
+        // The check's lines end in what the game keeps in place of the value; a vetted copy keeps its old one instead.
+        var fault = faults[0];
+        int cut = fault.IndexOf("; ", StringComparison.Ordinal);
+        return cut > 0 ? fault[..cut] : fault;
     }
 }
