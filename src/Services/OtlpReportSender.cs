@@ -170,6 +170,9 @@ public sealed class OtlpReportSender : IDisposable
         }
         if (records == 0) return true;
         bool flushed = _processor!.ForceFlush(_timeoutMs + 1000);
+        // A flush ends once the records are taken from the queue, which can be before the collector answered:
+        // the batch counts only when its request is over.
+        flushed = flushed && SpinWait.SpinUntil(() => _outcomes.Settled, _timeoutMs + 1000);
         if (flushed && _outcomes.Succeeded > 0 && _outcomes.Failed == 0) return true;
         if (!_failing)
         {
@@ -273,10 +276,17 @@ public sealed class OtlpReportSender : IDisposable
     /// <summary>What the collector answered to the requests of one batch.</summary>
     private sealed class Outcomes
     {
-        private int _succeeded, _failed;
+        private int _succeeded, _failed, _inFlight;
         public volatile string? Reason;
         public int Succeeded => Volatile.Read(ref _succeeded);
         public int Failed => Volatile.Read(ref _failed);
+
+        /// <summary>At least one request was answered and none is under way.</summary>
+        public bool Settled => Volatile.Read(ref _inFlight) == 0 && Succeeded + Failed > 0;
+
+        public void Began() => Interlocked.Increment(ref _inFlight);
+
+        public void Ended() => Interlocked.Decrement(ref _inFlight);
 
         public void Reset()
         {
@@ -299,6 +309,7 @@ public sealed class OtlpReportSender : IDisposable
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
+            outcomes.Began();
             try
             {
                 var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
@@ -311,10 +322,15 @@ public sealed class OtlpReportSender : IDisposable
                 outcomes.Failure(e is OperationCanceledException ? "no answer in time" : e.Message);
                 throw;
             }
+            finally
+            {
+                outcomes.Ended();
+            }
         }
 
         protected override HttpResponseMessage Send(HttpRequestMessage request, CancellationToken cancellationToken)
         {
+            outcomes.Began();
             try
             {
                 var response = base.Send(request, cancellationToken);
@@ -326,6 +342,10 @@ public sealed class OtlpReportSender : IDisposable
             {
                 outcomes.Failure(e is OperationCanceledException ? "no answer in time" : e.Message);
                 throw;
+            }
+            finally
+            {
+                outcomes.Ended();
             }
         }
     }

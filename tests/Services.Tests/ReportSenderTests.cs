@@ -79,6 +79,19 @@ public sealed class ReportSenderTests : IDisposable
     }
 
     [Fact]
+    public void A_full_batch_to_a_slow_collector_is_marked_once_the_collector_answered()
+    {
+        // A full batch leaves the queue at once, before the collector answers: the mark must wait for the answer.
+        using var collector = new LocalServer { Answer = _ => (200, new(), Array.Empty<byte>(), TimeSpan.FromMilliseconds(300)) };
+        Write(OtlpReportSender.MaxBatchLines);
+        using var sender = Sender(collector.Base);
+
+        Assert.True(sender.Pass(CancellationToken.None), string.Join("\n", _warnings));
+        Assert.True(sender.Pass(CancellationToken.None));
+        Assert.Equal(Enumerable.Range(1, OtlpReportSender.MaxBatchLines).Select(i => (long)i), Sequences(Received(collector)));
+    }
+
+    [Fact]
     public void A_down_collector_loses_nothing_and_the_next_start_sends_the_backlog_once()
     {
         int deadPort = LocalServer.FreePort();
