@@ -118,6 +118,22 @@ public static class Flags
         return option;
     }
 
+    /// <summary>
+    /// A web address; <paramref name="check"/> says why one is refused (null when it may be used), so an unsafe
+    /// address stops the program at its flags rather than being dropped later.
+    /// </summary>
+    public static Option<string?> Url(string name, string description, Func<string, string?> check)
+    {
+        var option = new Option<string?>(name) { Description = description, HelpName = "URL" };
+        option.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (string.IsNullOrWhiteSpace(text)) r.AddError($"{name} needs a URL, got nothing.");
+            else if (check(text) is string why) r.AddError($"{name}: {why}.");
+        });
+        return option;
+    }
+
     /// <summary>An on/off switch that takes no value.</summary>
     public static Option<bool> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };

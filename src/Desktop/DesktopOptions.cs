@@ -46,6 +46,15 @@ public sealed record DesktopOptions
     /// <summary>Measure frame times while the pilot plays real levels in the window.</summary>
     public bool BenchPlay { get; init; }
 
+    /// <summary>The collector's base address for reports (OTLP/HTTP); null leaves it to the environment.</summary>
+    public string? TelemetryEndpoint { get; init; }
+
+    /// <summary>Where the remote values are fetched from at boot; null leaves it to the environment.</summary>
+    public string? RemoteValuesUrl { get; init; }
+
+    /// <summary>Sharing anonymous play data turned on or off for this run; null keeps the player's choice.</summary>
+    public bool? SharePlayData { get; init; }
+
     public bool ShowHelp { get; init; }
 
     private sealed class Definition
@@ -68,11 +77,14 @@ public sealed record DesktopOptions
         public readonly Option<bool> BenchPlay = Flags.Switch("--bench-play", "measure frame times while the pilot plays levels in the window (--frames: frames measured)");
         public readonly Option<bool> Uncapped = Flags.Switch("--uncapped", "no vsync and no 60 FPS cap");
         public readonly Option<string> Scene = Flags.OneOf("--scene", "scene to start in", "game", "game", "demo", "bench", "axes");
+        public readonly Option<string?> TelemetryEndpoint = Flags.Url("--telemetry-endpoint", "send reports to this OTLP/HTTP collector (default: OTEL_EXPORTER_OTLP_ENDPOINT)", Services.SafeUrl.Refusal);
+        public readonly Option<string?> RemoteValues = Flags.Url("--remote-values", "fetch the remote values from this HTTPS address at boot (default: BOLTRUN_REMOTE_VALUES_URL)", Services.SafeUrl.Refusal);
+        public readonly Option<string> SharePlayData = Flags.OneOf("--share-play-data", "share anonymous play data this run (default: the player's choice, off until turned on)", "", "on", "off");
 
         public Definition()
         {
             foreach (var o in new Option[] { Width, Height, Fullscreen, Frames, Screenshot, Seed, DataDir, Demo, Autoplay, Debug, Record,
-                         Bench, BenchFrames, BenchPlay, Uncapped, Scene })
+                         Bench, BenchFrames, BenchPlay, Uncapped, Scene, TelemetryEndpoint, RemoteValues, SharePlayData })
                 Root.Add(o);
         }
 
@@ -97,6 +109,9 @@ public sealed record DesktopOptions
                 Debug = r.GetValue(Debug),
                 RecordPath = r.GetValue(Record),
                 BenchPlay = r.GetValue(BenchPlay),
+                TelemetryEndpoint = r.GetValue(TelemetryEndpoint),
+                RemoteValuesUrl = r.GetValue(RemoteValues),
+                SharePlayData = r.GetValue(SharePlayData) switch { "on" => true, "off" => false, _ => null },
                 ShowHelp = r.Action is HelpAction,
             };
         }

@@ -28,6 +28,9 @@ public static class Program
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
+        // Started before the window opens, so the remote values have the most time to arrive; disposed after
+        // the host, so the reports of the quit go out too.
+        using var telemetry = options.Scene == StartScene.Game ? StartTelemetry(options, folder) : null;
         using var host = new DesktopHost(options, folder, args);
         if (bench)
         {
@@ -45,6 +48,7 @@ public static class Program
                     if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
                     if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
                     if (options.Autoplay) Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
+                    telemetry?.Attach(ctx);
                     GameEntry.Start(ctx, h.Args);
                     break;
             }
@@ -63,5 +67,13 @@ public static class Program
                 $"bench allocations while measuring: {host.AllocatedBytesWhileRecording} bytes, {host.GcCountWhileRecording} gen-0 collections"));
         }
         return code;
+    }
+
+    private static Services.Telemetry StartTelemetry(DesktopOptions options, string folder)
+    {
+        static void Warn(string message) => Console.Error.WriteLine("warning: " + message);
+        var resolved = Services.TelemetryOptions.Resolve(options.TelemetryEndpoint, options.RemoteValuesUrl, options.SharePlayData, Warn);
+        // A recording keeps the remote values it booted with; a fetch landing mid-boot would change them.
+        return Services.Telemetry.Start(folder, resolved, Warn, fetchRemote: options.RecordPath == null);
     }
 }

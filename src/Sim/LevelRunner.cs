@@ -80,6 +80,7 @@ public sealed class LevelRunner
     {
         int? startAt = _options.From;
         RunRecorder? recorder = null;
+        using var telemetry = StartTelemetry(folder);
         try
         {
             while (_levels < _options.Levels)
@@ -99,6 +100,7 @@ public sealed class LevelRunner
                     }
                 }
                 session.Seat(_options.Pilot, _options.Seed);
+                telemetry.Attach(session.Ctx);
                 session.Boot();
                 var next = PlayLevels(session, recorder);
                 session.Quit();
@@ -116,6 +118,18 @@ public sealed class LevelRunner
         {
             recorder?.Dispose();
         }
+    }
+
+    /// <summary>One stamp, one sender and one fetch for the whole run, over every restart of the game.</summary>
+    private Services.Telemetry StartTelemetry(string folder)
+    {
+        void Warn(string message)
+        {
+            lock (_error) _error.WriteLine("warning: " + message);
+        }
+        var resolved = Services.TelemetryOptions.Resolve(_options.TelemetryEndpoint, _options.RemoteValuesUrl, _options.SharePlayData, Warn);
+        // A recording keeps the remote values it booted with; a fetch landing mid-boot would change them.
+        return Services.Telemetry.Start(folder, resolved, Warn, fetchRemote: _options.RecordPath == null);
     }
 
     /// <summary>Plays until enough levels were reported or one got stuck; then the level index to start again at, else null.</summary>

@@ -35,14 +35,17 @@ public static class SimCli
             1e7, SimOptions.DefaultMaxSeconds);
         var record = Flags.Path("--record", "record seed, frame times and input to FILE", "FILE");
         var replay = Flags.Path("--replay", "replay a run recorded with --record (by this runner or the desktop build)", "FILE");
-        foreach (var o in new Option[] { levels, from, pilot, seed, dataDir, maxSeconds, record, replay }) root.Add(o);
+        var telemetry = Flags.Url("--telemetry-endpoint", "send the reports to this OTLP/HTTP collector (default: OTEL_EXPORTER_OTLP_ENDPOINT)", Services.SafeUrl.Refusal);
+        var remoteValues = Flags.Url("--remote-values", "fetch the remote values from this HTTPS address first (default: BOLTRUN_REMOTE_VALUES_URL)", Services.SafeUrl.Refusal);
+        var share = Flags.OneOf("--share-play-data", "share anonymous play data this run (default: the choice kept in the folder, off until turned on)", "", "on", "off");
+        foreach (var o in new Option[] { levels, from, pilot, seed, dataDir, maxSeconds, record, replay, telemetry, remoteValues, share }) root.Add(o);
 
         root.Validators.Add(r =>
         {
             bool Given(Option o) => r.GetResult(o) is { Implicit: false };
             if (Given(replay))
             {
-                foreach (var o in new Option[] { levels, from, pilot, seed, maxSeconds, record })
+                foreach (var o in new Option[] { levels, from, pilot, seed, maxSeconds, record, telemetry, remoteValues, share })
                     if (Given(o)) r.AddError($"{o.Name} cannot be used with --replay: the recording decides it.");
             }
         });
@@ -62,6 +65,9 @@ public static class SimCli
                 MaxSeconds = r.GetValue(maxSeconds),
                 RecordPath = r.GetValue(record),
                 ReplayPath = r.GetValue(replay),
+                TelemetryEndpoint = r.GetValue(telemetry),
+                RemoteValuesUrl = r.GetValue(remoteValues),
+                SharePlayData = r.GetValue(share) switch { "on" => true, "off" => false, _ => null },
             };
             // A replay starts from the recording's own save: it must not overwrite a player's.
             if (options.ReplayPath != null && options.DataDir != null && File.Exists(Path.Combine(options.DataDir, PlayerData.FileName)))

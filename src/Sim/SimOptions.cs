@@ -28,4 +28,13 @@ public sealed record SimOptions
 
     /// <summary>Play this recording instead of a pilot.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>The collector's base address for reports (OTLP/HTTP); null leaves it to the environment.</summary>
+    public string? TelemetryEndpoint { get; init; }
+
+    /// <summary>Where the remote values are fetched from at the start; null leaves it to the environment.</summary>
+    public string? RemoteValuesUrl { get; init; }
+
+    /// <summary>Sharing anonymous play data turned on or off for this run; null keeps the choice in the folder.</summary>
+    public bool? SharePlayData { get; init; }
 }

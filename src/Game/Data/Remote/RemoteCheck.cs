@@ -48,7 +48,7 @@ internal static class RemoteCheck
         var list = data.m_List ??= new List<IncrementalProperty>();
         if (list.Count == 0 && !ReferenceEquals(data, builtIn) && builtIn.m_List.Count > 0)
         {
-            Logger.LogError(Tag, $"\"{RemoteVariables.IncrementalKey}\" m_List = [] has no upgrade; the built-in tables are kept.");
+            Error($"\"{RemoteVariables.IncrementalKey}\" m_List = [] has no upgrade; the built-in tables are kept.");
             list.AddRange(builtIn.m_List);
             return;
         }
@@ -75,12 +75,12 @@ internal static class RemoteCheck
             if (fallback != null && !ReferenceEquals(fallback, property) && FirstFault(fallback) == null)
             {
                 list[i] = fallback;
-                Logger.LogError(Tag, $"{fault} is out of range; the built-in table of {property.m_Id} is kept.");
+                Error($"{fault} is out of range; the built-in table of {property.m_Id} is kept.");
             }
             else
             {
                 list.RemoveAt(i);
-                Logger.LogError(Tag, $"{fault} is out of range and there is no sound built-in table; the upgrade {property.m_Id} is left out.");
+                Error($"{fault} is out of range and there is no sound built-in table; the upgrade {property.m_Id} is left out.");
             }
         }
     }
@@ -90,7 +90,7 @@ internal static class RemoteCheck
     /// Names of no level of this build (a level would start without a scene and never end) are left out with one
     /// error; when none is left, the built-in order stays.
     /// </summary>
-    public static void LevelOrder(LevelOrderData data, LevelOrderData builtIn)
+    public static void LevelOrder(LevelOrderData data, LevelOrderData builtIn, bool namesOfBuild = true)
     {
         var list = data.m_LevelList;
         bool sound = list is { Count: > 0 };
@@ -102,19 +102,20 @@ internal static class RemoteCheck
         if (ReferenceEquals(data, builtIn)) return;
         if (!sound)
         {
-            Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list ?? new List<string>())}] names no playable level; the built-in order is kept.");
+            Error($"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list ?? new List<string>())}] names no playable level; the built-in order is kept.");
             data.m_LevelList = new List<string>(builtIn.m_LevelList);
             return;
         }
+        if (!namesOfBuild) return;
         var unknown = list!.Where(name => !IsLevelOfBuild(name, builtIn)).ToList();
         if (unknown.Count == 0) return;
         if (unknown.Count == list!.Count)
         {
-            Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list)}] names no level of this build; the built-in order is kept.");
+            Error($"\"{RemoteVariables.LevelOrderKey}\" m_LevelList = [{string.Join(",", list)}] names no level of this build; the built-in order is kept.");
             data.m_LevelList = new List<string>(builtIn.m_LevelList);
             return;
         }
-        Logger.LogError(Tag, $"\"{RemoteVariables.LevelOrderKey}\" m_LevelList names levels this build does not have: {string.Join(", ", unknown)}; they are left out.");
+        Error($"\"{RemoteVariables.LevelOrderKey}\" m_LevelList names levels this build does not have: {string.Join(", ", unknown)}; they are left out.");
         data.m_LevelList = list!.Where(name => IsLevelOfBuild(name, builtIn)).ToList();
     }
 
@@ -174,8 +175,34 @@ internal static class RemoteCheck
         return kept;
     }
 
+    // Set while a text is only vetted (a fetched copy, before it is kept): faults are collected, not logged.
+    [ThreadStatic] private static List<string>? t_Faults;
+
+    /// <summary>Runs <paramref name="check"/> and returns the faults it found instead of logging them.</summary>
+    public static List<string> Collect(Action check)
+    {
+        var faults = new List<string>();
+        var outer = t_Faults;
+        t_Faults = faults;
+        try
+        {
+            check();
+        }
+        finally
+        {
+            t_Faults = outer;
+        }
+        return faults;
+    }
+
+    private static void Error(string message)
+    {
+        if (t_Faults != null) t_Faults.Add(message);
+        else Logger.LogError(Tag, message);
+    }
+
     private static void Bad(string key, string value, string kept) =>
-        Logger.LogError(Tag, $"{key} = {value} is out of range; {kept} is kept.");
+        Error($"{key} = {value} is out of range; {kept} is kept.");
 
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -7,31 +7,40 @@ using Microsoft.Win32.SafeHandles;
 namespace Tamrock.Plugins.Publisher;
 
 /// <summary>
-/// The shipped client. Reports go as one JSON object per line to "analytics.jsonl" in the storage folder;
-/// past 1 MiB the file becomes "analytics.1.jsonl" (replacing the older one), so the log stays bounded.
+/// The shipped client. Reports go as one JSON object per line to "analytics.jsonl" in the storage folder, each
+/// stamped with the install, the run, its sequence number, the version and the OS. The file holds whole lines
+/// only (a write that fails is cut back, a cut line left by a crash is cut at the next open). Past 1 MiB it
+/// becomes "analytics.N.jsonl" (N one more than the newest such file) and only the newest
+/// <see cref="MaxRotatedReportFiles"/> of those are kept, so the log, which is also the queue of reports still
+/// to send, stays within <see cref="MaxTotalReportBytes"/>.
 /// Remote values come from "remote-config.json" there: an object whose keys hold a JSON object or its text.
 /// </summary>
 public sealed class FilePublisherClient : IPublisherClient
 {
     public const string ReportFile = "analytics.jsonl";
-    public const string RotatedReportFile = "analytics.1.jsonl";
     public const string RemoteConfigFile = "remote-config.json";
     public const long MaxReportBytes = 1024 * 1024;
+    public const int MaxRotatedReportFiles = 3;
+    public const long MaxTotalReportBytes = MaxReportBytes * (MaxRotatedReportFiles + 1);
+    private const string RotatedPrefix = "analytics.";
+    private const string RotatedSuffix = ".jsonl";
 
     private readonly Storage _storage;
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
+    private readonly ReportStamp _stamp;
     private Dictionary<string, string>? _remote;
     private bool _writeFailed;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _writer;
     private string? _path, _folder;
 
-    public FilePublisherClient(Storage storage, EngineLog log, Func<DateTime>? utcNow = null)
+    public FilePublisherClient(Storage storage, EngineLog log, Func<DateTime>? utcNow = null, ReportStamp? stamp = null)
     {
         _storage = storage;
         _log = log;
         _now = utcNow ?? (() => DateTime.UtcNow);
+        _stamp = stamp ?? ReportStamp.Process;
     }
 
     public void LevelStarted(int levelNumber) => Send(Begin("level_started", levelNumber));
@@ -74,32 +83,15 @@ public sealed class FilePublisherClient : IPublisherClient
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var text = _storage.ReadAllText(RemoteConfigFile);
         if (text == null) return values;
-        try
+        var bad = new List<string>();
+        var refused = RemoteConfigText.Read(text, values, bad);
+        if (refused != null)
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                _log.Error($"[Publisher] '{_storage.PathOf(RemoteConfigFile)}' is not a JSON object; the built-in values are used.");
-                return values;
-            }
-            var bad = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Object: values[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
-                    default: bad.Add(p.Name); break;
-                }
-            }
-            if (bad.Count > 0)
-                _log.Error($"[Publisher] '{_storage.PathOf(RemoteConfigFile)}': {string.Join(", ", bad)} must be a JSON object or its text; the built-in values are used for them.");
+            _log.Error($"[Publisher] '{_storage.PathOf(RemoteConfigFile)}' {refused}; the built-in values are used.");
+            return values;
         }
-        catch (JsonException e)
-        {
-            _log.Error($"[Publisher] '{_storage.PathOf(RemoteConfigFile)}' is not valid JSON ({e.Message}); the built-in values are used.");
-            values.Clear();
-        }
+        if (bad.Count > 0)
+            _log.Error($"[Publisher] '{_storage.PathOf(RemoteConfigFile)}': {string.Join(", ", bad)} must be a JSON object or its text; the built-in values are used for them.");
         return values;
     }
 
@@ -138,6 +130,11 @@ public sealed class FilePublisherClient : IPublisherClient
 
     private void Send(Utf8JsonWriter w)
     {
+        w.WriteString("install", _stamp.InstallId);
+        w.WriteString("run", _stamp.RunId);
+        w.WriteNumber("seq", _stamp.NextSequence());
+        w.WriteString("version", _stamp.Version);
+        w.WriteString("os", _stamp.Os);
         w.WriteEndObject();
         w.Flush();
         _line.GetSpan(1)[0] = (byte)'\n';
@@ -147,28 +144,46 @@ public sealed class FilePublisherClient : IPublisherClient
 
     private void Append(ReadOnlySpan<byte> line)
     {
+        long length = -1;
         try
         {
             var handle = _handle ??= Open();
-            long length = RandomAccess.GetLength(handle);
+            length = RandomAccess.GetLength(handle);
             if (length > 0 && length + line.Length > MaxReportBytes)
             {
                 Close();
-                _storage.MoveAside(ReportFile, RotatedReportFile);
+                Rotate();
                 handle = _handle = Open();
                 length = RandomAccess.GetLength(handle);
             }
-            RandomAccess.Write(handle, line, length);
+            WriteLine(handle, line, length);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk can take half a line: cut the file back to the last whole report before letting go of it.
+            if (_handle != null && length >= 0)
+            {
+                try
+                {
+                    RandomAccess.SetLength(_handle, length);
+                }
+                catch (Exception cut) when (cut is IOException or UnauthorizedAccessException)
+                {
+                    // The next open cuts the cut line instead.
+                }
+            }
             Close();
             // One line per outage, not one per report.
             if (!_writeFailed) _log.Error($"[Publisher] Could not write '{ReportFile}': {e.Message}. Reports are dropped until it works again.");
             _writeFailed = true;
         }
     }
+
+    /// <summary>Writes one line at an offset; tests put a disk that fills in the middle of a line in its place.</summary>
+    internal delegate void LineWriter(SafeFileHandle handle, ReadOnlySpan<byte> line, long offset);
+
+    internal LineWriter WriteLine { get; set; } = static (handle, line, offset) => RandomAccess.Write(handle, line, offset);
 
     // The log stays open between reports (opening it for each made a handle per coin picked up); a failed
     // write closes it, and the next report opens it afresh.
@@ -179,7 +194,88 @@ public sealed class FilePublisherClient : IPublisherClient
         _path ??= _storage.PathOf(ReportFile);
         _folder ??= Path.GetDirectoryName(_path)!;
         if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
-        return File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var handle = File.OpenHandle(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        try
+        {
+            CutToWholeLines(handle);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        return handle;
+    }
+
+    /// <summary>Cuts a line left unfinished (a crash or a full disk in the middle of a write) off the end of the log.</summary>
+    private void CutToWholeLines(SafeFileHandle handle)
+    {
+        long length = RandomAccess.GetLength(handle);
+        if (length == 0) return;
+        Span<byte> chunk = stackalloc byte[4096];
+        long end = length;
+        while (end > 0)
+        {
+            int n = (int)Math.Min(chunk.Length, end);
+            long start = end - n;
+            int read = RandomAccess.Read(handle, chunk[..n], start);
+            if (read <= 0) break;
+            int nl = chunk[..read].LastIndexOf((byte)'\n');
+            if (nl >= 0)
+            {
+                long whole = start + nl + 1;
+                if (whole == length) return;
+                Cut(handle, length, whole);
+                return;
+            }
+            end = start;
+        }
+        Cut(handle, length, 0);
+    }
+
+    private void Cut(SafeFileHandle handle, long length, long whole)
+    {
+        RandomAccess.SetLength(handle, whole);
+        _log.Warning($"[Publisher] '{_path}' ended in a cut report ({length - whole} bytes); it was cut back to the last whole one.");
+    }
+
+    /// <summary>
+    /// Moves the full log aside as the next numbered file and removes numbered files beyond the cap, oldest
+    /// first, so what is kept never exceeds <see cref="MaxTotalReportBytes"/>.
+    /// </summary>
+    private void Rotate()
+    {
+        var rotated = RotatedNumbers(_folder!);
+        int next = rotated.Count > 0 ? rotated[^1] + 1 : 1;
+        if (!_storage.MoveAside(ReportFile, RotatedName(next))) return;
+        foreach (int n in rotated)
+            if (n <= next - MaxRotatedReportFiles) _storage.Delete(RotatedName(n));
+    }
+
+    private static string RotatedName(int n) => RotatedPrefix + n.ToString(CultureInfo.InvariantCulture) + RotatedSuffix;
+
+    /// <summary>Numbers of the rotated report files in the folder, lowest (oldest) first.</summary>
+    private static List<int> RotatedNumbers(string folder)
+    {
+        var numbers = new List<int>();
+        if (!Directory.Exists(folder)) return numbers;
+        foreach (var path in Directory.EnumerateFiles(folder, RotatedPrefix + "*" + RotatedSuffix))
+        {
+            var name = Path.GetFileName(path);
+            var middle = name.AsSpan(RotatedPrefix.Length, name.Length - RotatedPrefix.Length - RotatedSuffix.Length);
+            if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    /// <summary>The report files in a folder in the order they were written: the rotated ones, oldest first, then the current one.</summary>
+    public static List<string> ReportFilesOldestFirst(string folder)
+    {
+        var files = new List<string>();
+        foreach (int n in RotatedNumbers(folder)) files.Add(Path.Combine(folder, RotatedName(n)));
+        files.Add(Path.Combine(folder, ReportFile));
+        return files;
     }
 
     /// <summary>Closes the report log (the game does when it quits); a later report opens it again.</summary>
