@@ -34,12 +34,15 @@ public static class DataFolderSetup
                 }
                 throw new IOException("a file has that name");
             }
+            // Without a home folder of its own the default would sit in the shared temporary folder, at a fixed path
+            // that any user of the machine can make first.
+            if (setting == null && IsUnder(folder, Path.GetTempPath())) throw new IOException("it would be in the shared temporary folder");
             Directory.CreateDirectory(folder);
             return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reason = e.Message;
+            reason = e.Message.TrimEnd().TrimEnd('.');
         }
         if (setting != null)
         {
@@ -51,7 +54,7 @@ public static class DataFolderSetup
         {
             // Made with a fresh random name and only the user's own access.
             var temp = Directory.CreateTempSubdirectory("boltrun-").FullName;
-            error.WriteLine($"warning: [Desktop] The storage folder '{folder}' cannot be made ({reason}); this run uses the new private folder '{temp}', and its progress will not be kept.");
+            error.WriteLine($"warning: [Desktop] The storage folder '{folder}' cannot be made ({reason}); this run uses the new private folder '{temp}', and its progress will not be kept (--data-dir or BOLTRUN_DATA_DIR choose a lasting folder).");
             return temp;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,6 +63,12 @@ public static class DataFolderSetup
             exitCode = 1;
             return null;
         }
+    }
+
+    private static bool IsUnder(string path, string folder)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public sealed class LevelRunner
             return ownFolder ? 1 : Boltrun.Cli.Flags.BadFlag;
         }
         // One copy of the game on a folder at a time, for the whole run (every restart after a stuck level too).
-        using var held = FolderLock.TryAcquire(folder, out bool elsewhere, out var problem);
+        var held = FolderLock.TryAcquire(folder, out bool elsewhere, out var problem);
         if (held == null && elsewhere)
         {
             _error.WriteLine(Boltrun.Cli.DataFolder.InUseMessage(folder));
@@ -68,6 +68,8 @@ public sealed class LevelRunner
         }
         finally
         {
+            // Let go of the folder before removing it (an open file cannot be deleted everywhere).
+            held?.Dispose();
             if (ownFolder) DeleteFolder(folder);
         }
         WriteSummary();

@@ -25,7 +25,8 @@ public static class SimCli
     {
         play ??= options => new LevelRunner(options, output, error).Run();
         var root = new RootCommand("Boltrun level runner: plays levels headless at full speed and prints one JSON line per level, "
-            + "then a summary line. Exit status 0 when every level ended and no error was logged, 1 otherwise, 64 for a bad flag.");
+            + "then a summary line. Exit status 0 when every level ended and no error was logged, 1 otherwise, 64 for a bad flag, "
+            + "75 when another copy of the game is using the data folder.");
         var levels = Flags.Int("--levels", "how many levels to play", 1, 1_000_000, 1, showDefault: false);
         var from = Flags.Int("--from", "level index (0-based) to start at (default: the save's own)", 0, 1_000_000, 0, "INDEX", showDefault: false);
         var pilot = Flags.OneOf("--pilot", "who plays", "autoplay", "autoplay", "monkey", "idle");

@@ -47,6 +47,24 @@ public sealed class DataFolderSetupTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_default_folder_in_the_shared_temporary_folder_is_never_used()
+    {
+        // A home in the temporary folder (or none, when the temporary folder stands in for it).
+        var warning = new StringWriter();
+        var folder = DataFolderSetup.Prepare(null, warning, out _, name => name == "HOME" ? Path.GetTempPath() : null);
+        try
+        {
+            Assert.NotNull(folder);
+            Assert.Contains("it would be in the shared temporary folder", warning.ToString());
+            Assert.DoesNotContain(Path.Combine(".local", "share", "Boltrun"), folder);
+        }
+        finally
+        {
+            if (folder != null) Directory.Delete(folder, true);
+        }
+    }
+
     [SkippableFact]
     public void A_second_copy_on_the_folder_refuses_with_75_while_the_first_keeps_going()
     {
