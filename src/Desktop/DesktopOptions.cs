@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>Measure frame times while the pilot plays real levels in the window.</summary>
     public bool BenchPlay { get; init; }
 
+    /// <summary>Show every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 
     private sealed class Definition
@@ -68,12 +71,14 @@ public sealed record DesktopOptions
         public readonly Option<bool> BenchPlay = Flags.Switch("--bench-play", "measure frame times while the pilot plays levels in the window (--frames: frames measured)");
         public readonly Option<bool> Uncapped = Flags.Switch("--uncapped", "no vsync and no 60 FPS cap");
         public readonly Option<string> Scene = Flags.OneOf("--scene", "scene to start in", "game", "game", "demo", "bench", "axes");
+        public readonly Option<bool> Verbose = Flags.Switch("--verbose", "show every log line on the console (default: warnings and errors; the log file gets all)");
 
         public Definition()
         {
             foreach (var o in new Option[] { Width, Height, Fullscreen, Frames, Screenshot, Seed, DataDir, Demo, Autoplay, Debug, Record,
-                         Bench, BenchFrames, BenchPlay, Uncapped, Scene })
+                         Bench, BenchFrames, BenchPlay, Uncapped, Scene, Verbose })
                 Root.Add(o);
+            Flags.ExitStatuses(Root, ExitCodes.Listed);
         }
 
         public DesktopOptions Read(ParseResult r)
@@ -97,6 +102,7 @@ public sealed record DesktopOptions
                 Debug = r.GetValue(Debug),
                 RecordPath = r.GetValue(Record),
                 BenchPlay = r.GetValue(BenchPlay),
+                Verbose = r.GetValue(Verbose),
                 ShowHelp = r.Action is HelpAction,
             };
         }

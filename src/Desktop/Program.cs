@@ -1,6 +1,7 @@
 using System.Globalization;
 using Boltrun.Cli;
 using Boltrun.Desktop.Demo;
+using Boltrun.Desktop.Logging;
 using Boltrun.Engine;
 
 namespace Boltrun.Desktop;
@@ -19,7 +20,22 @@ public static class Program
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
         var folder = StorageFolder(options.DataDir);
-        using var host = new DesktopHost(options, folder, args);
+        using var log = new LogFile(folder);
+        CrashReport.Watch(log);
+        try
+        {
+            return RunHost(options, args, bench, folder, log);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(log, e, Console.Error);
+        }
+    }
+
+    private static int RunHost(DesktopOptions options, string[] args, bool bench, string folder, LogFile log)
+    {
+        using var host = new DesktopHost(options, folder, args) { CacheFolder = StorageFolders.ForThisMachine(options.DataDir).Cache };
+        host.Context.Log.AddSink(log);
         if (bench)
         {
             host.RecordFrameTimes = true;
@@ -27,6 +43,7 @@ public static class Program
         }
         int code = host.Run((ctx, h) =>
         {
+            log.Start(LogHeader.Line(Rendering.GlInfo.Describe(), Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             switch (options.Scene)
             {
                 case StartScene.Demo: DemoScene.Load(ctx); break;
