@@ -102,7 +102,7 @@ public sealed class DesktopHost : Host
                 return 2;
             }
             // The font's files are read on a worker while the window opens (the main thread waits on the display).
-            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            var fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
             var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
                 Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
             var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
@@ -113,6 +113,7 @@ public sealed class DesktopHost : Host
                 ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
                 return 2;
             }
+            WindowIcon.Apply(ctx.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(0);

@@ -14,6 +14,9 @@ public static class Program
 
     private static int Run(DesktopOptions options, string[] args)
     {
+        // Before anything reads an asset (the warm-up below reads the first level).
+        var assetProblem = BundledAssets.Prepare(StorageFolders.ForThisMachine(options.DataDir).Cache, out var assetNote);
+        if (assetProblem != null) Console.Error.WriteLine($"error: [Assets] {assetProblem}.");
         if (options.BenchPlay || options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.BenchPlay) return BenchPlay.Run(options, options.Frames);
         bool bench = options.Scene == StartScene.Bench;
@@ -22,6 +25,8 @@ public static class Program
         var folder = StorageFolder(options.DataDir);
         using var log = new LogFile(folder);
         CrashReport.Watch(log);
+        if (assetProblem != null) log.Write(LogKind.Error, $"[Assets] {assetProblem}.", "");
+        if (assetNote != null) log.Write(LogKind.Info, assetNote, "");
         try
         {
             return RunHost(options, args, bench, folder, log);
