@@ -10,7 +10,11 @@ public static class Program
 {
     public const int BenchWarmupFrames = 60;
 
-    public static int Main(string[] args) => Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+    }
 
     private static int Run(DesktopOptions options, string[] args)
     {
@@ -23,7 +27,7 @@ public static class Program
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
         var folder = StorageFolder(options.DataDir);
-        using var log = new LogFile(folder);
+        using var log = new LogFile(folder) { FallbackHeader = LogHeader.Line("none (the window did not open)", options.Width, options.Height) };
         CrashReport.Watch(log);
         if (assetProblem != null) log.Write(LogKind.Error, $"[Assets] {assetProblem}.", "");
         if (assetNote != null) log.Write(LogKind.Info, assetNote, "");

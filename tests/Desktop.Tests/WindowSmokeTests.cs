@@ -65,6 +65,11 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(p.ExitCode == 2, $"exit status {p.ExitCode}; output:\n{all}");
         Assert.Contains("[Desktop] The window could not be opened: ", all, StringComparison.Ordinal);
         Assert.Contains(reason, all, StringComparison.Ordinal);
+        // A game started from an icon has no console: the log file says it too, under a header naming no renderer.
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "logs", "boltrun.log"));
+        Assert.StartsWith(Cli.BuildInfo.VersionLine + " | ", log[0]);
+        Assert.Contains("renderer: none (the window did not open)", log[0]);
+        Assert.Contains(log, l => l.Contains(" error: [Desktop] The window could not be opened: ", StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -103,7 +103,10 @@ public sealed class LogFile : ILogSink, IDisposable
         lock (_lock) _closed = true;
     }
 
-    public void Dispose() => Close("(the run ended before its header was written)", TimeSpan.FromSeconds(2));
+    /// <summary>The header written when the run ends before <see cref="Start"/> (the window never opened).</summary>
+    public string FallbackHeader { get; set; } = "(the run ended before its header was written)";
+
+    public void Dispose() => Close(FallbackHeader, TimeSpan.FromSeconds(2));
 
     private void WriterLoop()
     {
@@ -199,6 +202,7 @@ public sealed class LogFile : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Problem = e.Message;
+            Console.Error.WriteLine($"warning: [Log] The log file '{PathName}' could not be opened ({e.Message}); this run keeps no log file.");
             return null;
         }
     }
