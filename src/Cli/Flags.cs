@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Boltrun.Cli;
 
@@ -148,6 +150,8 @@ public static class Flags
         output ??= Console.Out;
         error ??= Console.Error;
         FixHelpWidth(root);
+        foreach (var o in root.Options)
+            if (o is VersionOption v) v.Action = new VersionText();
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -198,6 +202,28 @@ public static class Flags
         var root = result.RootCommandResult.Command;
         FixHelpWidth(root);
         root.Parse(path).Invoke(new InvocationConfiguration { Output = writer, Error = writer, ProcessTerminationTimeout = null });
+        if (path.Count == 1 && s_exitStatuses.TryGetValue(root, out var statuses))
+        {
+            writer.WriteLine("Exit status:");
+            foreach (var (code, meaning) in statuses) writer.WriteLine($"  {code,-4}{meaning}");
+            writer.WriteLine();
+        }
+    }
+
+    private static readonly ConditionalWeakTable<Command, (int Code, string Meaning)[]> s_exitStatuses = new();
+
+    /// <summary>The exit statuses the program's help lists after its options (each meaning short enough for one help line).</summary>
+    public static void ExitStatuses(RootCommand root, params (int Code, string Meaning)[] statuses) =>
+        s_exitStatuses.AddOrUpdate(root, statuses);
+
+    /// <summary>--version: the game's name, version and commit, the same in both programs.</summary>
+    private sealed class VersionText : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.VersionLine);
+            return 0;
+        }
     }
 
     /// <summary>Help wraps at one width everywhere, not at the width of whatever terminal runs the program.</summary>

@@ -20,7 +20,6 @@ public sealed class DesktopHost : Host
     private DesktopAudio? _audio;
     private RaylibInput? _input;
     private RunRecorder? _recorder;
-    private readonly string _storageFolder;
     private string _windowFolder = "";
     private bool _capped;
     private bool _bootDone;
@@ -32,9 +31,13 @@ public sealed class DesktopHost : Host
     {
         _options = options;
         _args = args;
-        _storageFolder = storageFolder;
-        Context.Log.AddSink(new ConsoleLogSink());
+        // The console shows what needs the player's attention; every line goes to the log file.
+        Context.Log.AddSink(new ConsoleLogSink { ShowInfo = options.Verbose });
+        CacheFolder = Path.Combine(storageFolder, "cache");
     }
+
+    /// <summary>Where files that can be made again are kept (the font atlas); the storage folder's "cache" unless set.</summary>
+    public string CacheFolder { get; init; }
 
     /// <summary>Frame times of the measured frames, in seconds (filled when <see cref="RecordFrameTimes"/> is set).</summary>
     public List<double> FrameTimes { get; } = new();
@@ -99,9 +102,9 @@ public sealed class DesktopHost : Host
                 return 2;
             }
             // The font's files are read on a worker while the window opens (the main thread waits on the display).
-            var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+            var fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
             var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
-                Path.Combine(_storageFolder, "cache", Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+                Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
             var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
             Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
             BootProbe.Mark("window open");
@@ -110,6 +113,7 @@ public sealed class DesktopHost : Host
                 ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
                 return 2;
             }
+            WindowIcon.Apply(ctx.Log);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(0);

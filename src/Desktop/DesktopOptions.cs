@@ -54,6 +54,8 @@ public sealed record DesktopOptions
 
     /// <summary>Sharing anonymous play data turned on or off for this run; null keeps the player's choice.</summary>
     public bool? SharePlayData { get; init; }
+    /// <summary>Show every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -80,12 +82,14 @@ public sealed record DesktopOptions
         public readonly Option<string?> TelemetryEndpoint = Flags.Url("--telemetry-endpoint", "send reports to this OTLP/HTTP collector (default: OTEL_EXPORTER_OTLP_ENDPOINT)", Services.SafeUrl.Refusal);
         public readonly Option<string?> RemoteValues = Flags.Url("--remote-values", "fetch the remote values from this HTTPS address at boot (default: BOLTRUN_REMOTE_VALUES_URL)", Services.SafeUrl.Refusal);
         public readonly Option<string> SharePlayData = Flags.OneOf("--share-play-data", "share anonymous play data this run (default: the player's choice, off until turned on)", "", "on", "off");
+        public readonly Option<bool> Verbose = Flags.Switch("--verbose", "show every log line on the console (default: warnings and errors; the log file gets all)");
 
         public Definition()
         {
             foreach (var o in new Option[] { Width, Height, Fullscreen, Frames, Screenshot, Seed, DataDir, Demo, Autoplay, Debug, Record,
-                         Bench, BenchFrames, BenchPlay, Uncapped, Scene, TelemetryEndpoint, RemoteValues, SharePlayData })
+                         Bench, BenchFrames, BenchPlay, Uncapped, Scene, TelemetryEndpoint, RemoteValues, SharePlayData, Verbose })
                 Root.Add(o);
+            Flags.ExitStatuses(Root, ExitCodes.Listed);
         }
 
         public DesktopOptions Read(ParseResult r)
@@ -112,6 +116,7 @@ public sealed record DesktopOptions
                 TelemetryEndpoint = r.GetValue(TelemetryEndpoint),
                 RemoteValuesUrl = r.GetValue(RemoteValues),
                 SharePlayData = r.GetValue(SharePlayData) switch { "on" => true, "off" => false, _ => null },
+                Verbose = r.GetValue(Verbose),
                 ShowHelp = r.Action is HelpAction,
             };
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Boltrun.Cli;
 using Boltrun.Desktop.Demo;
+using Boltrun.Desktop.Logging;
 using Boltrun.Engine;
 
 namespace Boltrun.Desktop;
@@ -9,16 +10,24 @@ public static class Program
 {
     public const int BenchWarmupFrames = 60;
 
-    public static int Main(string[] args) => Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+    }
 
     private static int Run(DesktopOptions options, string[] args)
     {
+        // Before anything reads an asset (the warm-up below reads the first level).
+        var assetProblem = BundledAssets.Prepare(StorageFolders.ForThisMachine(options.DataDir).Cache, out var assetNote);
+        if (assetProblem != null) Console.Error.WriteLine($"error: [Assets] {assetProblem}.");
         if (options.BenchPlay)
         {
             GameEntry.PrepareAhead();
             return BenchPlay.Run(options, options.Frames);
         }
-        // The folder first: a second copy of the game on it stops here, before it reads or writes anything.
+        // The folder first: a second copy of the game on it stops here, before it reads or writes anything
+        // (its own log file included, so it never rotates the running copy's).
         var folder = DataFolderSetup.Prepare(options.DataDir, Console.Error, out int refused);
         if (folder == null) return refused;
         using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
@@ -28,10 +37,27 @@ public static class Program
         bool bench = options.Scene == StartScene.Bench;
         if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
 
+        using var log = new LogFile(folder) { FallbackHeader = LogHeader.Line("none (the window did not open)", options.Width, options.Height) };
+        CrashReport.Watch(log);
+        if (assetProblem != null) log.Write(LogKind.Error, $"[Assets] {assetProblem}.", "");
+        if (assetNote != null) log.Write(LogKind.Info, assetNote, "");
         // Started before the window opens, so the remote values have the most time to arrive; disposed after
         // the host, so the reports of the quit go out too.
         using var telemetry = options.Scene == StartScene.Game ? StartTelemetry(options, folder) : null;
-        using var host = new DesktopHost(options, folder, args);
+        try
+        {
+            return RunHost(options, args, bench, folder, log, telemetry);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(log, e, Console.Error);
+        }
+    }
+
+    private static int RunHost(DesktopOptions options, string[] args, bool bench, string folder, LogFile log, Services.Telemetry? telemetry)
+    {
+        using var host = new DesktopHost(options, folder, args) { CacheFolder = StorageFolders.ForThisMachine(options.DataDir).Cache };
+        host.Context.Log.AddSink(log);
         if (bench)
         {
             host.RecordFrameTimes = true;
@@ -39,6 +65,7 @@ public static class Program
         }
         int code = host.Run((ctx, h) =>
         {
+            log.Start(LogHeader.Line(Rendering.GlInfo.Describe(), Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             switch (options.Scene)
             {
                 case StartScene.Demo: DemoScene.Load(ctx); break;

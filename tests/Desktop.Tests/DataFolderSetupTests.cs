@@ -71,7 +71,7 @@ public sealed class DataFolderSetupTests : IDisposable
         var why = DesktopRun.WhyNoWindow();
         Skip.If(why != null, $"The desktop build needs a display: {why}.");
         var data = Path.Combine(_dir, "data");
-        using var first = DesktopRun.StartReady("[PlayerData] ", 60, "--autoplay", "--data-dir", data);
+        using var first = DesktopRun.StartReady("[PlayerData] ", 60, "--autoplay", "--verbose", "--data-dir", data);
         Assert.True(first.WaitFor("[PlayerData] ", 1), "the first copy did not boot; output:\n" + first.Output);
 
         var second = DesktopRun.Run("--frames", "30", "--data-dir", data);

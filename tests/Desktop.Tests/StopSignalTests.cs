@@ -51,7 +51,7 @@ public sealed partial class StopSignalTests : IDisposable
         Skip.If(IgnoredHere(signal), $"{name} is ignored by this test process (started under nohup?), so the game inherits that.");
 
         var data = Path.Combine(_dir, "data");
-        using var game = DesktopRun.StartReady("[Autoplay] The pilot is playing.", 60, "--autoplay", "--data-dir", data);
+        using var game = DesktopRun.StartReady("[Autoplay] The pilot is playing.", 60, "--autoplay", "--data-dir", data, "--verbose");
         Assert.True(game.WaitFor("[Autoplay] The pilot is playing.", 1), "the game did not start; output:\n" + game.Output);
         // The game saves only once boot has read the save; the load's log line shows it is past that.
         Assert.True(game.WaitFor("[PlayerData] ", 60), "the game did not boot; output:\n" + game.Output);

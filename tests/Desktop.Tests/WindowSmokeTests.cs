@@ -36,6 +36,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 100, $"the picture has only {colours.Count} colours");
         Assert.DoesNotContain("exception:", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("error:", run.Output, StringComparison.Ordinal);
+
+        // The console shows warnings and errors only; the log file has the header and every line.
+        Assert.DoesNotContain("initializiton camera!!!", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[PlayerData]", run.Output, StringComparison.Ordinal);
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "logs", "boltrun.log"));
+        Assert.StartsWith(Cli.BuildInfo.VersionLine + " | ", log[0]);
+        Assert.Contains("| window 540x960 |", log[0]);
+        Assert.Contains(log, l => l.EndsWith(" info: initializiton camera!!!", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" info: [PlayerData] ", StringComparison.Ordinal));
     }
 
     /// <summary>Without a reachable display the program says so and exits with status 2, instead of crashing.</summary>
@@ -56,6 +65,11 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(p.ExitCode == 2, $"exit status {p.ExitCode}; output:\n{all}");
         Assert.Contains("[Desktop] The window could not be opened: ", all, StringComparison.Ordinal);
         Assert.Contains(reason, all, StringComparison.Ordinal);
+        // A game started from an icon has no console: the log file says it too, under a header naming no renderer.
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "logs", "boltrun.log"));
+        Assert.StartsWith(Cli.BuildInfo.VersionLine + " | ", log[0]);
+        Assert.Contains("renderer: none (the window did not open)", log[0]);
+        Assert.Contains(log, l => l.Contains(" error: [Desktop] The window could not be opened: ", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -69,7 +83,7 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.If(why != null, $"The window smoke test needs a display: {why}.");
 
         var shot = Path.Combine(_dir, "axes.png");
-        var run = DesktopRun.Run("--scene", "axes", "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        var run = DesktopRun.Run("--scene", "axes", "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--verbose");
         Assert.True(run.ExitCode == 0, $"exit status {run.ExitCode}; output:\n{run.Output}");
         var png = PngImage.Read(shot);
 

@@ -121,6 +121,36 @@ public sealed class FlagTests
         Assert.Contains("error: --seed needs a whole number from -2147483648 to 2147483647, got 'seven'.\n", bad.Err);
     }
 
+    /// <summary>--version names the game, its version and its commit, the same way in both programs.</summary>
+    [Theory]
+    [InlineData("sim")]
+    [InlineData("desktop")]
+    public void Both_programs_print_the_version_and_commit(string program)
+    {
+        (int Code, string Out, string Err) r;
+        if (program == "sim")
+        {
+            var s = Sim("--version");
+            r = (s.Code, s.Out, s.Err);
+        }
+        else r = Desktop("--version");
+        Assert.Equal((0, ""), (r.Code, r.Err));
+        Assert.Matches(@"^Boltrun \d+\.\d+\.\d+ \(([0-9a-f]{7}|unknown commit)\)\r?\n$", r.Out);
+        Assert.Equal(BuildInfo.VersionLine + Environment.NewLine, r.Out);
+    }
+
+    [Fact]
+    public void The_desktop_help_lists_its_exit_statuses_and_the_verbose_flag()
+    {
+        var help = Desktop(new[] { "--help" }).Out;
+        Assert.Contains("--verbose", help);
+        var listed = help[help.IndexOf("Exit status:", StringComparison.Ordinal)..];
+        foreach (var code in new[] { 0, 2, 3, 4, 5, 6, 64, 70, 75 })
+            Assert.Matches($@"\n  {code}\s+\S", listed);
+        Assert.Contains("another copy of the game is using the data folder", listed);
+        Assert.Contains("log file", listed);
+    }
+
     [Theory]
     [InlineData("--record r.jsonl --demo")]
     [InlineData("--record r.jsonl --scene axes")]

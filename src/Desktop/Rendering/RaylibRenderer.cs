@@ -38,7 +38,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _worldText = new WorldTextRenderer(Text, sdf);
         _worldCharts = new WorldChartRenderer(font, sdf);
         _particles = new ParticleRenderer(font, sdf, _scene.SoftDisc);
-        _interface = new InterfaceRenderer(font, Text, sdf, log, Path.Combine(AppContext.BaseDirectory, "assets", "textures"));
+        _interface = new InterfaceRenderer(font, Text, sdf, log, Path.Combine(AssetRoot.Folder, "textures"));
     }
 
     public SdfFont Font { get; }

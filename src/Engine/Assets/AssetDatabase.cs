@@ -32,8 +32,7 @@ public sealed class AssetDatabase
 
     public static string DefaultFolder()
     {
-        var env = Environment.GetEnvironmentVariable("BOLTRUN_ASSETS_DIR");
-        var root = !string.IsNullOrWhiteSpace(env) ? env : Path.Combine(AppContext.BaseDirectory, "assets");
+        var root = AssetRoot.Folder;
         return Path.Combine(root, "Programming", "Assets");
     }
 

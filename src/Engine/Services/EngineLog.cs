@@ -39,11 +39,16 @@ public sealed class EngineLog
 /// <summary>Writes log lines to standard output and standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Whether info lines are shown too (warnings and errors always are).</summary>
+    public bool ShowInfo { get; init; } = true;
+
     public void Write(LogKind kind, string message, string stackTrace)
     {
         switch (kind)
         {
-            case LogKind.Info: Console.Out.WriteLine(message); break;
+            case LogKind.Info:
+                if (ShowInfo) Console.Out.WriteLine(message);
+                break;
             case LogKind.Warning: Console.Error.WriteLine("warning: " + message); break;
             default:
                 Console.Error.WriteLine((kind == LogKind.Error ? "error: " : "exception: ") + message);

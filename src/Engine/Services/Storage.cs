@@ -245,20 +245,9 @@ public sealed class Storage
     }
 
     /// <summary>
-    /// Where the game keeps its files: the --data-dir flag, else BOLTRUN_DATA_DIR, else the user's data
-    /// folder (XDG data home, then ~/.local/share) with "Boltrun" appended.
+    /// Where the game keeps its files on this machine: the --data-dir flag, else BOLTRUN_DATA_DIR, else the OS's
+    /// data folder with "Boltrun" appended (see <see cref="StorageFolders.Resolve"/>).
     /// </summary>
-    public static string ResolveFolder(string? flag, Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(flag)) return Path.GetFullPath(flag);
-        var fromEnv = env("BOLTRUN_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
-        var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Boltrun");
-        var home = env("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".local", "share", "Boltrun");
-    }
+    public static string ResolveFolder(string? flag, Func<string, string?>? env = null) =>
+        StorageFolders.Resolve(flag, StorageFolders.CurrentOs, env ?? Environment.GetEnvironmentVariable).Data;
 }

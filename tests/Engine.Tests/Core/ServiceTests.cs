@@ -209,6 +209,32 @@ public class ServiceTests
         Assert.Equal("/home/u/.local/share/Boltrun", Storage.ResolveFolder(null, k => k == "HOME" ? "/home/u" : null));
     }
 
+    /// <summary>Each OS's own folders, from an environment given as "NAME=value;NAME=value".</summary>
+    [Theory]
+    [InlineData(HostOs.Linux, "HOME=/home/u", "/home/u/.local/share/Boltrun", "/home/u/.cache/Boltrun")]
+    [InlineData(HostOs.Linux, "HOME=/home/u;XDG_DATA_HOME=/xdg/data;XDG_CACHE_HOME=/xdg/cache", "/xdg/data/Boltrun", "/xdg/cache/Boltrun")]
+    [InlineData(HostOs.Linux, "HOME=/home/u;XDG_DATA_HOME=rel/data;XDG_CACHE_HOME=rel/cache", "/home/u/.local/share/Boltrun", "/home/u/.cache/Boltrun")]
+    [InlineData(HostOs.Windows, @"LOCALAPPDATA=C:\Users\u\AppData\Local;HOME=/home/u;XDG_DATA_HOME=/xdg", @"C:\Users\u\AppData\Local\Boltrun", @"C:\Users\u\AppData\Local\Boltrun\Cache")]
+    [InlineData(HostOs.Windows, @"USERPROFILE=D:\Home\u", @"D:\Home\u\AppData\Local\Boltrun", @"D:\Home\u\AppData\Local\Boltrun\Cache")]
+    [InlineData(HostOs.MacOS, "HOME=/Users/u;XDG_DATA_HOME=/xdg", "/Users/u/Library/Application Support/Boltrun", "/Users/u/Library/Caches/Boltrun")]
+    [InlineData(HostOs.Windows, @"BOLTRUN_DATA_DIR=/tmp/chosen;LOCALAPPDATA=C:\L", "/tmp/chosen", "/tmp/chosen/cache")]
+    [InlineData(HostOs.MacOS, "BOLTRUN_DATA_DIR=/tmp/chosen;HOME=/Users/u", "/tmp/chosen", "/tmp/chosen/cache")]
+    public void StorageFoldersFollowEachOs(HostOs os, string environment, string data, string cache)
+    {
+        var vars = environment.Split(';').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        // The machine's own special folders must not leak into another OS's answer.
+        var folders = StorageFolders.Resolve(null, os, k => vars.GetValueOrDefault(k), _ => "");
+        Assert.Equal(new StorageFolders(data, cache), folders);
+    }
+
+    [Fact]
+    public void StorageFolderFlagBeatsEnvironmentOnEveryOs()
+    {
+        foreach (var os in Enum.GetValues<HostOs>())
+            Assert.Equal(new StorageFolders("/tmp/flag", "/tmp/flag/cache"),
+                StorageFolders.Resolve("/tmp/flag", os, k => k == "BOLTRUN_DATA_DIR" ? "/tmp/env" : "/x", _ => ""));
+    }
+
     [Fact]
     public void RandomRangeRules()
     {

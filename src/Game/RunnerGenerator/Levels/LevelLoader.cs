@@ -14,8 +14,7 @@ public static class LevelLoader
     /// <summary>The folder holding the level files.</summary>
     public static string DefaultFolder()
     {
-        var env = Environment.GetEnvironmentVariable("BOLTRUN_ASSETS_DIR");
-        var root = !string.IsNullOrWhiteSpace(env) ? env : Path.Combine(AppContext.BaseDirectory, "assets");
+        var root = AssetRoot.Folder;
         return Path.Combine(root, "levels");
     }
 
