@@ -32,13 +32,6 @@ public class SettingsScreen : Screen<SettingsScreen>
     /// <summary>Raised when the screen closes (a pause menu under it takes over again).</summary>
     public event Action? Closed;
 
-    public override void Show()
-    {
-        if (m_State == State.Shown) return;
-        Publisher.Client.Event("btn_settingsscreen_opened", LevelNumber);
-        base.Show();
-    }
-
     /// <summary>Closes the screen if it is open (BACK, Esc, the pad's B).</summary>
     public void Close()
     {
