@@ -21,7 +21,7 @@ public sealed class DesktopHost : Host
     private RaylibInput? _input;
     private RunRecorder? _recorder;
     private string _windowFolder = "";
-    private bool _capped;
+    private DesktopMachineSettings? _machine;
     private bool _bootDone;
     private double _slowestBootFrame;
     private int _windowShots;
@@ -106,7 +106,8 @@ public sealed class DesktopHost : Host
             var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
                 Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
             var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
-            Raylib.InitWindow(_options.Width, _options.Height, "Boltrun");
+            _machine = DesktopMachineSettings.Load(ctx, _options);
+            Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
             BootProbe.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
@@ -117,8 +118,8 @@ public sealed class DesktopHost : Host
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(0);
-            _capped = false;
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            _machine.PlaceWindow();
+            ctx.SetService<IMachineSettings>(_machine);
 
             _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache, fontFiles);
             if (_renderer == null) return 3;
@@ -129,6 +130,7 @@ public sealed class DesktopHost : Host
             _input = new RaylibInput();
             InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
+            _machine.AttachMixer(_audio.Mixer);
             ctx.SetService<IHapticDevice>(new Haptics.SilentHapticDevice());
             BootProbe.Mark("audio");
             UpdateViewport();
@@ -161,6 +163,8 @@ public sealed class DesktopHost : Host
             _recorder = null;
             _renderer?.Dispose();
             _renderer = null;
+            // Every way out passes here (close button, Esc, stop signals, a failed start), so the window is remembered.
+            _machine?.Flush();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
     }
@@ -211,7 +215,7 @@ public sealed class DesktopHost : Host
                 ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");
                 ctx.App.Quit();
             }
-            if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.WasPressed(KeyboardKey.F11)) _machine!.Fullscreen = !_machine.Fullscreen;
             if (input.WasPressed(KeyboardKey.F12))
             {
                 RemoveWindowLibraryShot();
@@ -220,7 +224,8 @@ public sealed class DesktopHost : Host
             bool lastFrame = frames > 0 && frame == frames - 1;
             if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
             UpdateViewport();
-            UpdateFrameCap(!uncapped && !ctx.App.IsLoading);
+            _machine!.ApplyFrameCap(!uncapped && !ctx.App.IsLoading);
+            _machine.Tick();
 
             if (RecordFrameTimes && !measuring && frame >= WarmupFrames
                 && (MeasureFrom == null || MeasureFrom() || frame >= WarmupFrames + MeasureWaitFrames))
@@ -336,23 +341,6 @@ public sealed class DesktopHost : Host
     public double BootMs { get; private set; }
     public long BootFrames { get; private set; }
     public double SlowestBootFrameMs { get; private set; }
-
-    /// <summary>Loading frames run as fast as they can; play is capped to the display's rate.</summary>
-    private void UpdateFrameCap(bool capped)
-    {
-        if (capped == _capped) return;
-        _capped = capped;
-        if (capped)
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(60);
-        }
-        else
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
-        }
-    }
 
     private void UpdateViewport()
     {

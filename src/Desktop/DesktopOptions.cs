@@ -18,6 +18,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --width/--height or --fullscreen were given: they then win over the remembered window.</summary>
+    public bool SizeGiven { get; init; }
+    public bool FullscreenGiven { get; init; }
+
     /// <summary>Run this many frames, then quit with status 0 (0 = run until closed).</summary>
     public int Frames { get; init; }
 
@@ -102,6 +106,8 @@ public sealed record DesktopOptions
                 Width = r.GetValue(Width),
                 Height = r.GetValue(Height),
                 Fullscreen = r.GetValue(Fullscreen),
+                SizeGiven = r.GetResult(Width) is { Implicit: false } || r.GetResult(Height) is { Implicit: false },
+                FullscreenGiven = r.GetResult(Fullscreen) is { Implicit: false },
                 Frames = r.GetValue(Frames),
                 ScreenshotPath = r.GetValue(Screenshot),
                 Seed = r.GetValue(Seed),

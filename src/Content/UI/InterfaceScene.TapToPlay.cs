@@ -20,10 +20,18 @@ public static partial class InterfaceScene
         button.OnClick.AddListener(screen.OnClickPlayBtn);
         ClickSound(button.m_ClickFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(tap.Node, "ClickFeedback"));
 
-        Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom).RaycastTarget = false;
+        var shade = Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom);
+        shade.RaycastTarget = false;
+        // Edge to edge whatever the window's shape (a window wider than the phone's shape shows more than 1080 across).
+        var shadeRect = shade.Node.GetComponent<RectTransform>()!;
+        shadeRect.AnchorMin = Vector2.Zero;
+        shadeRect.AnchorMax = new Vector2(1f, 0f);
+        shadeRect.OffsetMin = Vector2.Zero;
+        shadeRect.OffsetMax = new Vector2(0f, 620f);
         var call = Rect(c, "Call", Bottom, new Vector2(0f, 360f), new Vector2(900f, 160f), Center);
         Label(call.Node, "Text", "TAP TO PLAY", 110f, Color.White, Center, Vector2.Zero, new Vector2(900f, 160f), shadow: 8f);
         Glyph(c, "Hand", "hand", Color.White, Bottom, new Vector2(120f, 200f), 150f);
+        SettingsButton(c, TopRight, new Vector2(-40f, -70f)); // over the tap area, so it takes its own taps
         var pulse = new Node("Pulse", call.Node) { Layer = call.Node.Layer }.AddComponent<FeedbackPlayer>();
         var beat = pulse.AddStep<ScaleStep>();
         beat.Target = call.Transform;

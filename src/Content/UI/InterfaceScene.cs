@@ -42,6 +42,8 @@ public static partial class InterfaceScene
         BuildCompleted(root);
         BuildFailed(root);
         BuildShop(root);
+        BuildSettings(root);
+        BuildMusic(root);
     }
 
     private static RectTransform NewScreen<T>(Node root, string name, int order, out T screen) where T : Screen<T>, new()

@@ -67,6 +67,27 @@ public static class AudioSynth
         return new AudioClip(name, all.ToArray(), frequency);
     }
 
+    /// <summary>
+    /// Adds one plucked note into a loop's buffer: a 10 ms attack, then an exponential fade with
+    /// <paramref name="decay"/> per second, cut softly at <paramref name="seconds"/>. A note running past the
+    /// end of the buffer carries on at its start, so the loop has no seam. Music is built from these.
+    /// </summary>
+    public static void AddNote(float[] loop, int frequency, double startSeconds, float hz, float seconds, float volume, Waveform wave, float decay = 3f)
+    {
+        int n = loop.Length;
+        if (n == 0 || hz <= 0f || seconds <= 0f || frequency <= 0) return;
+        int start = (int)Math.Round(startSeconds * frequency);
+        int length = Math.Min(n, SampleCount(seconds, frequency));
+        float attack = 0.01f * frequency, release = MathF.Min(0.05f * frequency, length * 0.5f);
+        double step = hz / (double)frequency;
+        for (int i = 0; i < length; i++)
+        {
+            float env = MathF.Min(1f, i / attack) * MathF.Exp(-decay * i / frequency) * MathF.Min(1f, (length - i) / release);
+            int at = ((start + i) % n + n) % n;
+            loop[at] += Wave(wave, i * step) * volume * env;
+        }
+    }
+
     private static int SampleCount(float seconds, int frequency) => Math.Max(1, (int)MathF.Round(MathF.Max(0f, seconds) * frequency));
 
     private static float Wave(Waveform w, double phase)

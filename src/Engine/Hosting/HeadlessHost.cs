@@ -20,6 +20,7 @@ public sealed class HeadlessHost : Host, ILogSink
         FrameTime = frameTime;
         InputSource = _input;
         Context.Log.AddSink(this);
+        Context.SetService<IMachineSettings>(new MemoryMachineSettings());
     }
 
     public readonly record struct LogLine(LogKind Kind, string Message, string StackTrace);
