@@ -16,7 +16,8 @@ public static partial class InterfaceScene
         TopBar(c, PlayerDataType.PersistentData, true);
 
         Button(c, "ShopButton", "SHOP", Orange, OrangeDark, TopLeft, new Vector2(40f, -200f), new Vector2(300f, 120f), screen.OnClickShopBtn, 60f, 40f);
-        Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
+        var play = Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
+        Shortcut(play, screen);
 
         var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 90f), new Vector2(1000f, 400f), Bottom);
         string[] titles = { "DAMAGE", "FIRE RATE", "RANGE" };

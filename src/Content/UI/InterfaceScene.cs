@@ -42,6 +42,7 @@ public static partial class InterfaceScene
         BuildCompleted(root);
         BuildFailed(root);
         BuildShop(root);
+        BuildPause(root);
     }
 
     private static RectTransform NewScreen<T>(Node root, string name, int order, out T screen) where T : Screen<T>, new()
