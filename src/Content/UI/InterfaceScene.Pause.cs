@@ -27,11 +27,20 @@ public static partial class InterfaceScene
         Panel(header.Node, "Square", Blue, 0f, Bottom, Vector2.Zero, new Vector2(cardSize.X, 60f), Bottom);
         Label(header.Node, "Title", "PAUSED", 96f, Color.White, Center, new Vector2(0f, 4f), new Vector2(cardSize.X, 200f));
 
+        // One column that closes up when Restart is hidden (outside a run).
         var size = new Vector2(620f, 150f);
-        var resume = Button(card.Node, "ResumeButton", "RESUME", Green, GreenDark, Top, new Vector2(0f, -270f), size, menu.OnClickResume, 76f, 48f);
-        menu.m_SettingsButton = Button(card.Node, "SettingsButton", "SETTINGS", Blue, BlueDark, Top, new Vector2(0f, -470f), size, menu.OnClickSettings, 68f, 48f);
-        menu.m_RestartButton = Button(card.Node, "RestartButton", "RESTART LEVEL", Orange, OrangeDark, Top, new Vector2(0f, -670f), size, menu.OnClickRestart, 60f, 48f).Node;
-        Button(card.Node, "QuitButton", "QUIT", Red, RedDark, Top, new Vector2(0f, -870f), size, menu.OnClickQuit, 68f, 48f);
+        var column = Rect(card.Node, "Buttons", Top, new Vector2(0f, -250f), new Vector2(size.X, 4f * size.Y + 3f * 50f), Top);
+        var grid = column.Node.AddComponent<GridLayoutGroup>();
+        grid.CellSize = size;
+        grid.Spacing = new Vector2(0f, 50f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        var buttons = column.Node;
+        var resume = Button(buttons, "ResumeButton", "RESUME", Green, GreenDark, Top, Vector2.Zero, size, menu.OnClickResume, 76f, 48f);
+        menu.m_SettingsButton = Button(buttons, "SettingsButton", "SETTINGS", Blue, BlueDark, Top, Vector2.Zero, size, menu.OnClickSettings, 68f, 48f);
+        menu.m_RestartButton = Button(buttons, "RestartButton", "RESTART LEVEL", Orange, OrangeDark, Top, Vector2.Zero, size, menu.OnClickRestart, 60f, 48f).Node;
+        Button(buttons, "QuitButton", "QUIT", Red, RedDark, Top, Vector2.Zero, size, menu.OnClickQuit, 68f, 48f);
         Label(c, "Keys", "ESC OR START TO RESUME", 40f, Color.White, Bottom, new Vector2(0f, 150f), new Vector2(1000f, 70f));
 
         Func<bool> open = () => menu.IsOpen;

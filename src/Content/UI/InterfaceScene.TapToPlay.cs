@@ -29,7 +29,7 @@ public static partial class InterfaceScene
         Label(call.Node, "Text", "TAP TO PLAY", 110f, Color.White, Center, Vector2.Zero, new Vector2(900f, 160f), shadow: 8f);
         Glyph(c, "Hand", "hand", Color.White, Bottom, new Vector2(120f, 200f), 150f);
         // How to steer, on a dark pill so it reads on the bright road whatever the level's colours.
-        var steer = Panel(c, "SteerPill", new Color(0.07f, 0.09f, 0.2f, 0.85f), 42f, Bottom, new Vector2(0f, 520f), new Vector2(1000f, 96f), Center);
+        var steer = Panel(c, "SteerPill", new Color(0.07f, 0.09f, 0.2f, 0.85f), 42f, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 96f), Center);
         steer.RaycastTarget = false;
         Label(steer.Node, "SteerText", SteerLine, 42f, Color.White, Center, new Vector2(0f, 2f), new Vector2(980f, 96f), shadow: 0f);
         var pulse = new Node("Pulse", call.Node) { Layer = call.Node.Layer }.AddComponent<FeedbackPlayer>();

@@ -33,6 +33,7 @@ public class PauseMenu : Screen<PauseMenu>
         if (IsOpen) return;
         GamePause.Of(Context).Pause();
         m_RestartButton?.SetActive(CanRestart);
+        m_RestartButton?.Parent?.GetComponent<GridLayoutGroup>()?.ApplyLayout();
         if (m_SettingsButton != null) m_SettingsButton.Interactable = OpenSettings != null;
         Show();
     }

@@ -27,16 +27,18 @@ public class ScreenKeys : Behaviour
             return;
         }
 
+        // While a level loads (behind the splash) there is nothing to pause, and its waits must run.
+        bool canOpen = !Context.App.IsLoading;
         bool toggle = input.GetPadButtonDown(PadButton.Start) || input.GetKeyDown(Key.P);
         if (toggle)
         {
             if (menu.IsOpen) menu.OnClickResume();
-            else if (PauseMenu.InRun || input.GetPadButtonDown(PadButton.Start)) menu.Open();
+            else if (canOpen && (PauseMenu.InRun || input.GetPadButtonDown(PadButton.Start))) menu.Open();
             return;
         }
         if (input.GetKeyDown(Key.Escape))
         {
-            if (!ButtonShortcut.Press(Context, ButtonShortcut.Role.Back)) menu.Open();
+            if (!ButtonShortcut.Press(Context, ButtonShortcut.Role.Back) && canOpen) menu.Open();
             return;
         }
         if (input.GetPadButtonDown(PadButton.B))

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Boltrun.Engine;
 using Boltrun.Game.Tests.Spin;
@@ -29,13 +30,14 @@ public class PauseMenuTests
 
     private static float RunDistance() => LevelManager.Instance!.m_Runner!.m_SplineController!.Distance;
 
-    public enum Opener { Escape, P, PadStart, FocusLost }
+    public enum Opener { Escape, P, PadStart, FocusLost, PadUnplugged }
 
     [Theory]
     [InlineData(Opener.Escape)]
     [InlineData(Opener.P)]
     [InlineData(Opener.PadStart)]
     [InlineData(Opener.FocusLost)]
+    [InlineData(Opener.PadUnplugged)]
     public void Pausing_a_run_stops_game_time_and_resuming_carries_on_where_it_was(Opener opener)
     {
         using var d = InRun();
@@ -56,6 +58,12 @@ public class PauseMenuTests
                 break;
             case Opener.FocusLost:
                 host.SetFocused(false);
+                host.Step(2);
+                break;
+            case Opener.PadUnplugged:
+                host.PadConnect(true);
+                host.Step(2);
+                host.PadConnect(false);
                 host.Step(2);
                 break;
         }
@@ -84,6 +92,51 @@ public class PauseMenuTests
         d.T.StepSeconds(0.3f);
         Assert.True(called);
         Assert.True(RunDistance() > distance);
+    }
+
+    [Fact]
+    public void While_paused_nothing_in_the_picture_moves()
+    {
+        using var d = InRun();
+        d.T.StepSeconds(3f);
+        d.T.Host.TapKey(Key.P);
+        // The menu's own show animation plays out first.
+        d.T.StepSeconds(0.5f);
+        var before = Poses(d.T.Ctx);
+        d.T.StepSeconds(5f);
+        var after = Poses(d.T.Ctx);
+        var moved = after.Where(p => !before.TryGetValue(p.Key, out var was) || was != p.Value).Select(p => p.Key)
+            .Concat(before.Keys.Where(k => !after.ContainsKey(k))).ToList();
+        Assert.True(moved.Count == 0, "moved while paused: " + string.Join(", ", moved.Take(10)));
+    }
+
+    // The world pose of every shown node, keyed by its path (and its place among same-named siblings).
+    private static Dictionary<string, (Vector3, Quaternion, Vector3)> Poses(EngineContext ctx)
+    {
+        var poses = new Dictionary<string, (Vector3, Quaternion, Vector3)>();
+        void Walk(Node n, string path, int nth)
+        {
+            if (!n.ActiveInHierarchy) return;
+            var key = $"{path}/{n.Name}#{nth}";
+            poses[key] = (n.Transform.Position, n.Transform.Rotation, n.Transform.LossyScale);
+            var names = new Dictionary<string, int>();
+            for (int i = 0; i < n.ChildCount; i++)
+            {
+                var c = n.GetChild(i);
+                names[c.Name] = names.TryGetValue(c.Name, out int k) ? k + 1 : 0;
+                Walk(c, key, names[c.Name]);
+            }
+        }
+        foreach (var scene in ctx.Scenes.LoadedScenes)
+        {
+            var names = new Dictionary<string, int>();
+            foreach (var root in scene.RootNodes)
+            {
+                names[root.Name] = names.TryGetValue(root.Name, out int k) ? k + 1 : 0;
+                Walk(root, scene.Name, names[root.Name]);
+            }
+        }
+        return poses;
     }
 
     [Fact]
