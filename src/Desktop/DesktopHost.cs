@@ -8,8 +8,8 @@ namespace Boltrun.Desktop;
 
 /// <summary>
 /// The window host: opens the window, draws every engine frame in it, measures real frame time, handles
-/// the window keys (F11 full screen, F12 screenshot, Esc and the close button quit) and releases what it
-/// loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves; SIGTERM, SIGINT and
+/// the window keys (F11 full screen, F12 screenshot; the close button quits, Esc is the game's pause) and
+/// releases what it loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves; SIGTERM, SIGINT and
 /// SIGHUP quit the same way. With a recorder on, every frame's time and input is written for a replay.
 /// </summary>
 public sealed class DesktopHost : Host
@@ -131,7 +131,9 @@ public sealed class DesktopHost : Host
             InputSource = _input;
             _audio = DesktopAudio.Open(ctx);
             _machine.AttachMixer(_audio.Mixer);
-            ctx.SetService<IHapticDevice>(new Haptics.SilentHapticDevice());
+            var rumble = new Haptics.GamepadHapticDevice(_input.Pad);
+            ctx.SetService<IHapticDevice>(rumble);
+            PauseReactions.Attach(ctx, _audio, rumble);
             BootProbe.Mark("audio");
             UpdateViewport();
 
@@ -209,7 +211,7 @@ public sealed class DesktopHost : Host
         {
             var input = _input!;
             input.CollectPresses();
-            if (Raylib.WindowShouldClose() || input.WasPressed(KeyboardKey.Escape)) ctx.App.Quit();
+            if (Raylib.WindowShouldClose()) ctx.App.Quit();
             if (signals.Received && !ctx.App.QuitRequested)
             {
                 ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");

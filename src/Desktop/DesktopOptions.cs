@@ -65,8 +65,9 @@ public sealed record DesktopOptions
 
     private sealed class Definition
     {
-        public readonly RootCommand Root = new("Boltrun desktop: the game in a window. Keys: drag to steer, F11 full screen, "
-            + "F12 screenshot into <storage>/screenshots/, Esc quits (the game saves first).");
+        public readonly RootCommand Root = new("Boltrun desktop: the game in a window. Keys: drag, arrows or A/D (or a pad) to steer, "
+            + "Enter/Space for the screen's button, Esc or P pauses (quit from its menu; the game saves first), F11 full screen, "
+            + "F12 screenshot into <storage>/screenshots/.");
         public readonly Option<int> Width = Flags.Int("--width", "window width in pixels", 64, 16384, DefaultWidth);
         public readonly Option<int> Height = Flags.Int("--height", "window height in pixels", 64, 16384, DefaultHeight);
         public readonly Option<bool> Fullscreen = Flags.Switch("--fullscreen", "start borderless full screen (F11 toggles)");

@@ -79,6 +79,8 @@ public sealed class MonkeyPilot : IInputSource
         if (_keyFrames == 0 && _random.Value < KeyChance)
         {
             _key = (Key)_random.Range(1, (int)Key.Count);
+            // Esc and P open the pause menu, whose Quit a random tap would find: a soak must keep playing.
+            if (_key is Key.Escape or Key.P) _key = Key.Space;
             _keys[(int)_key] = true;
             _keyFrames = _random.Range(1, 7);
         }

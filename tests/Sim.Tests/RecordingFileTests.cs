@@ -34,4 +34,35 @@ public sealed class RecordingFileTests
         var f = r.Frames[1];
         Assert.Equal((1f / 60f, Key.S, true, 20.5f), (f.DeltaSeconds, f.Keys.Single(), f.PointerHeld, f.Fingers.Single().Position.Y));
     }
+    [Fact]
+    public void The_pad_and_the_windows_focus_are_recorded_and_played_back()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.Options.StorageFolder, "pad.jsonl");
+        using (var recorder = RunRecorder.Create(path, host.Context, 4, false, Array.Empty<string>()))
+        {
+            host.Step();
+            recorder.Capture(1f / 60f, host.Context);
+            host.PadConnect(true);
+            host.PadButtonDown(PadButton.Start);
+            host.SetPadAxis(PadAxis.LeftX, -0.75f);
+            host.SetFocused(false);
+            host.Step();
+            recorder.Capture(1f / 60f, host.Context);
+        }
+        var r = RunRecording.Parse(File.ReadAllLines(path), path, out var error)!;
+        Assert.Null(error);
+        var replay = new RecordedInput();
+        var seen = new InputState();
+        foreach (var frame in r.Frames)
+        {
+            replay.Frame = frame;
+            seen.BeginPoll();
+            replay.Poll(seen);
+            seen.EndPoll();
+            bool second = frame == r.Frames[1];
+            Assert.Equal((second, second, second ? -0.75f : 0f, !second),
+                (seen.PadConnected, seen.GetPadButton(PadButton.Start), seen.GetPadAxis(PadAxis.LeftX), seen.Focused));
+        }
+    }
 }

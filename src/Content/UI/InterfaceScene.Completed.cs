@@ -55,6 +55,7 @@ public static partial class InterfaceScene
 
         cm.m_BtnClaim = Button(card.Node, "ClaimButton", "CLAIM", Green, GreenDark, Bottom, new Vector2(0f, 90f), new Vector2(620f, 170f), cm.OnBtnClickRewardClaim, 88f, 56f);
         cm.m_BtnCollect = Button(panel, "CollectButton", "NO THANKS", Grey, GreyDark, Bottom, new Vector2(0f, 370f), new Vector2(460f, 110f), cm.OnBtnClickRewardCollect, 56f, 40f);
+        Shortcut(cm.m_BtnClaim, screen);
         cm.m_PrettyValue = false;
         screen.m_ChanceMeter = cm;
         screen.m_NextButton = cm.m_BtnCollect.Node;

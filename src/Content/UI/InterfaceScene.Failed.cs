@@ -23,6 +23,6 @@ public static partial class InterfaceScene
         Circle(card.Node, "Badge", Hex("FFE1E4"), Center, new Vector2(0f, 90f), 240f).RaycastTarget = false;
         Label(card.Node, "Mark", "!", 180f, Red, Center, new Vector2(0f, 94f), new Vector2(240f, 240f), shadow: 0f);
         Label(card.Node, "Hint", "Upgrade your weapon and try again", 38f, GreyDark, Center, new Vector2(0f, -90f), new Vector2(800f, 60f), shadow: 0f);
-        Button(card.Node, "RestartButton", "RESTART", Orange, OrangeDark, Bottom, new Vector2(0f, 80f), new Vector2(560f, 160f), screen.OnClickRestartBtn, 84f, 52f);
+        Shortcut(Button(card.Node, "RestartButton", "RESTART", Orange, OrangeDark, Bottom, new Vector2(0f, 80f), new Vector2(560f, 160f), screen.OnClickRestartBtn, 84f, 52f), screen);
     }
 }

@@ -10,7 +10,8 @@ namespace Boltrun.Content.UI;
 // the bottom. It sits over every other screen but the splash and covers them, so taps stop here.
 public static partial class InterfaceScene
 {
-    public const int SettingsSortingOrder = 90;
+    // Above the pause menu (90), which opens it, and below the splash (100).
+    public const int SettingsSortingOrder = 95;
     public static readonly Vector2 SettingsRowSize = new(980f, 118f);
     public const float SettingsRowStep = 134f;
 
@@ -34,7 +35,13 @@ public static partial class InterfaceScene
         rows.Switch("ShareData", "SHARE ANONYMOUS PLAY DATA", () => Publisher.Consent.ShareAnonymousPlayData, v => Publisher.Consent.ShareAnonymousPlayData = v);
 
         SettingsControls(c, -215f - 8 * SettingsRowStep - 10f);
-        Button(c, "BackButton", "BACK", Blue, BlueDark, Bottom, new Vector2(0f, 70f), new Vector2(520f, 150f), screen.OnClickBackBtn, 80f, 50f);
+        var back = Button(c, "BackButton", "BACK", Blue, BlueDark, Bottom, new Vector2(0f, 70f), new Vector2(520f, 150f), screen.OnClickBackBtn, 80f, 50f);
+        // Esc, pad B, Enter and pad A all close it: keys never reach the screen underneath while it is up.
+        Shortcut(back, screen);
+        Shortcut(back, screen, ButtonShortcut.Role.Back);
+        // Reached from the pause menu too, so it opens, answers and closes while the game stands still.
+        KeepTimeWhilePaused(screen.Node);
+        PauseMenu.OpenSettings = SettingsScreen.Open;
     }
 
     /// <summary>The tune's player: on the interface scene, which outlives the levels.</summary>

@@ -32,7 +32,9 @@ public static partial class InterfaceScene
 
         InterfaceTemplates.CurrencyBar(c, PlayerDataType.PersistentData, TopLeft, new Vector2(40f, -70f));
         Label(c, "Title", "SHOP", 96f, Gold, Top, new Vector2(0f, -60f), new Vector2(400f, 130f), shadow: 6f);
-        InterfaceTemplates.RoundButton(c, "CloseButton", "close", TopRight, new Vector2(-40f, -70f), controller.Close);
+        var close = InterfaceTemplates.RoundButton(c, "CloseButton", "close", TopRight, new Vector2(-40f, -70f), controller.Close);
+        Shortcut(close, screen);
+        Shortcut(close, screen, ButtonShortcut.Role.Back);
 
         for (int g = 0; g < s_ShopGroups.Length; g++)
         {

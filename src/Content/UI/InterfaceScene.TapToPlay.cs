@@ -9,6 +9,9 @@ namespace Boltrun.Content.UI;
 
 public static partial class InterfaceScene
 {
+    /// <summary>Every way to steer, in one line.</summary>
+    public const string SteerLine = "DRAG, \u2190/\u2192, A/D OR A PAD TO STEER";
+
     // Tap to play: the whole screen is the button; a pulsing call to action near the bottom.
     private static void BuildTapToPlay(Node root)
     {
@@ -18,6 +21,7 @@ public static partial class InterfaceScene
         var button = tap.Node.AddComponent<CoreButton>();
         button.Transition = SelectableTransition.None;
         button.OnClick.AddListener(screen.OnClickPlayBtn);
+        Shortcut(button, screen);
         ClickSound(button.m_ClickFeedback = Tamrock.Feedbacks.GameFeedbacks.Player(tap.Node, "ClickFeedback"));
 
         var shade = Panel(c, "Shade", new Color(0.05f, 0.06f, 0.15f, 0.45f), 0f, Bottom, Vector2.Zero, new Vector2(1080f, 620f), Bottom);
@@ -32,6 +36,10 @@ public static partial class InterfaceScene
         Label(call.Node, "Text", "TAP TO PLAY", 110f, Color.White, Center, Vector2.Zero, new Vector2(900f, 160f), shadow: 8f);
         Glyph(c, "Hand", "hand", Color.White, Bottom, new Vector2(120f, 200f), 150f);
         SettingsButton(c, TopRight, new Vector2(-40f, -70f)); // over the tap area, so it takes its own taps
+        // How to steer, on a dark pill so it reads on the bright road whatever the level's colours.
+        var steer = Panel(c, "SteerPill", new Color(0.07f, 0.09f, 0.2f, 0.85f), 42f, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 96f), Center);
+        steer.RaycastTarget = false;
+        Label(steer.Node, "SteerText", SteerLine, 42f, Color.White, Center, new Vector2(0f, 2f), new Vector2(980f, 96f), shadow: 0f);
         var pulse = new Node("Pulse", call.Node) { Layer = call.Node.Layer }.AddComponent<FeedbackPlayer>();
         var beat = pulse.AddStep<ScaleStep>();
         beat.Target = call.Transform;

@@ -18,7 +18,8 @@ public static partial class InterfaceScene
         Button(c, "ShopButton", "SHOP", Orange, OrangeDark, TopLeft, new Vector2(40f, -200f), new Vector2(300f, 120f), screen.OnClickShopBtn, 60f, 40f);
         // Under SHOP, with its name: the gear on the right is the settings bar's quick sound and vibration panel.
         Button(c, "SettingsButton", "SETTINGS", Blue, BlueDark, TopLeft, new Vector2(40f, -350f), new Vector2(300f, 100f), SettingsScreen.Open, 44f, 36f);
-        Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
+        var play = Button(c, "PlayButton", "PLAY", Green, GreenDark, Bottom, new Vector2(0f, 580f), new Vector2(620f, 190f), screen.OnClickPlayBtn, 110f, 60f);
+        Shortcut(play, screen);
 
         var row = Rect(c, "Upgrades", Bottom, new Vector2(0f, 90f), new Vector2(1000f, 400f), Bottom);
         string[] titles = { "DAMAGE", "FIRE RATE", "RANGE" };

@@ -17,6 +17,6 @@ public static partial class InterfaceScene
         Panel(ribbon.Node, "Base", BlueDark, 30f, Center, new Vector2(0f, -10f), new Vector2(600f, 92f)).Node.SetAsFirstSibling();
         Label(ribbon.Node, "Title", "WEAPON BOARD", 56f, Color.White, Center, new Vector2(0f, 3f), new Vector2(600f, 92f));
         screen.m_CurrencyBar = InterfaceTemplates.CurrencyBar(c, PlayerDataType.Specific, TopLeft, new Vector2(40f, -70f));
-        Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 88f), new Vector2(460f, 128f), screen.OnClickNextBtn, 80f, 44f);
+        Shortcut(Button(c, "NextButton", "NEXT", Green, GreenDark, Bottom, new Vector2(0f, 88f), new Vector2(460f, 128f), screen.OnClickNextBtn, 80f, 44f), screen);
     }
 }

@@ -42,6 +42,7 @@ public static partial class InterfaceScene
         BuildCompleted(root);
         BuildFailed(root);
         BuildShop(root);
+        BuildPause(root);
         BuildSettings(root);
         BuildMusic(root);
     }

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Boltrun.Desktop.Input;
 
 /// <summary>
-/// Reads the window's mouse, keyboard and touch once a frame. The left mouse button is finger 0 and the mouse
+/// Reads the window's mouse, keyboard, gamepad and touch once a frame. The left mouse button is finger 0 and the mouse
 /// is the pointer; when the window system reports two or more touch points they become fingers 0..n-1.
-/// Losing focus lets go of everything, so no key or finger stays stuck down.
+/// Losing focus (or being minimised) lets go of everything, so no key or finger stays stuck down; the game
+/// hears of it to pause a run.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -29,9 +30,14 @@ public sealed class RaylibInput : IInputSource
 
     public bool WasPressed(KeyboardKey k) => (uint)k < MaxKeyCode && _tapped[(int)k] || Raylib.IsKeyPressed(k);
 
+    /// <summary>The gamepad, read with the keyboard.</summary>
+    public GamepadInput Pad { get; } = new();
+
     public void Poll(InputState input)
     {
-        bool focused = Raylib.IsWindowFocused();
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        input.SetFocused(focused);
+        Pad.Poll(input, focused);
         for (int i = 1; i < s_map.Length; i++)
         {
             var rk = s_map[i];

@@ -93,7 +93,9 @@ public sealed class VirtualCamera : Behaviour
         Noise?.Advance(dt);
         // The node keeps the unshifted pose: a camera that takes its place from its own node would
         // otherwise carry the slide into the next frame and never come back to the middle.
-        t.SetPositionAndRotation(pos, rot);
+        // A pose the node already has is not written back: the round trip through the parent's space would
+        // creep the camera a little every frame (seen as a shimmer while the game is paused).
+        if (pos != t.Position || rot != t.Rotation) t.SetPositionAndRotation(pos, rot);
         if (KeepInView is { } k && !k.Node.IsDestroyed) pos += Vector3.Transform(Vector3.UnitX, rot) * SideShift(k, pos, rot);
         _state = new CameraState(pos, rot, FieldOfView);
         _hasState = true;

@@ -106,6 +106,32 @@ public sealed class HeadlessHost : Host, ILogSink
         Step();
     }
 
+    /// <summary>Plugs a scripted gamepad in or out; unplugging lets go of its buttons and sticks.</summary>
+    public void PadConnect(bool connected)
+    {
+        _input.PadConnected = connected;
+        if (connected) return;
+        Array.Clear(_input.PadButtons);
+        Array.Clear(_input.PadAxes);
+    }
+
+    public void PadButtonDown(PadButton b) => _input.PadButtons[(int)b] = true;
+    public void PadButtonUp(PadButton b) => _input.PadButtons[(int)b] = false;
+
+    /// <summary>Holds the pad button for one frame and lets it go on the next.</summary>
+    public void TapPadButton(PadButton b)
+    {
+        PadButtonDown(b);
+        Step();
+        PadButtonUp(b);
+        Step();
+    }
+
+    public void SetPadAxis(PadAxis a, float value) => _input.PadAxes[(int)a] = value;
+
+    /// <summary>The window gaining or losing focus (or being minimised), as a desktop host reports it.</summary>
+    public void SetFocused(bool focused) => _input.Focused = focused;
+
     public void PointerDown(Vector2 at) => _input.Queue(at, true);
     public void PointerUp(Vector2 at) => _input.Queue(at, false);
     public void PointerMove(Vector2 to) => _input.Queue(to, _input.LastHeld);
@@ -161,6 +187,10 @@ public sealed class HeadlessHost : Host, ILogSink
     private sealed class ScriptedInput : IInputSource
     {
         public readonly HashSet<Key> Keys = new();
+        public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+        public readonly float[] PadAxes = new float[(int)PadAxis.Count];
+        public bool PadConnected;
+        public bool Focused = true;
         private readonly Queue<(Vector2 Pos, bool Held)> _pointer = new();
         private Vector2 _pos;
         private bool _held;
@@ -186,6 +216,10 @@ public sealed class HeadlessHost : Host, ILogSink
             _advanced = false;
             input.SetPointer(_pos, _held);
             input.SetFinger(0, _held, _pos);
+            input.SetFocused(Focused);
+            input.SetPadConnected(PadConnected);
+            for (int i = 1; i < PadButtons.Length; i++) input.SetPadButton((PadButton)i, PadButtons[i]);
+            for (int i = 0; i < PadAxes.Length; i++) input.SetPadAxis((PadAxis)i, PadAxes[i]);
         }
     }
 }

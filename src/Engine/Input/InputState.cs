@@ -21,6 +21,13 @@ public sealed class InputState
     private readonly List<Finger> _fingers = new(MaxFingers);
     private bool _rawPointerHeld;
     private Vector2 _rawPointer;
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPrevHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padRawHeld = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
+    private readonly float[] _padRawAxes = new float[(int)PadAxis.Count];
+    private bool _padRawConnected;
+    private bool _rawFocused = true;
 
     /// <summary>Fingers down this frame, in finger index order.</summary>
     public IReadOnlyList<Finger> Fingers => _fingers;
@@ -51,6 +58,21 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A gamepad is plugged in (the first one the window sees).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The pad was unplugged this frame.</summary>
+    public bool PadDisconnected { get; private set; }
+
+    public bool GetPadButton(PadButton b) => _padHeld[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _padHeld[(int)b] && !_padPrevHeld[(int)b];
+
+    /// <summary>A stick axis, -1..1, raw (no dead zone): the game decides how much tilt counts.</summary>
+    public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
+
+    /// <summary>The window has the keyboard and is not minimised; headless hosts are always focused.</summary>
+    public bool Focused { get; private set; } = true;
+
     // Backend side
 
     public void BeginPoll() => ScrollDelta = 0f;
@@ -66,6 +88,15 @@ public sealed class InputState
 
     public void AddScroll(float delta) => ScrollDelta += delta;
 
+    /// <summary>Whether a pad is there this frame; without one its buttons and sticks read as released.</summary>
+    public void SetPadConnected(bool connected) => _padRawConnected = connected;
+
+    public void SetPadButton(PadButton b, bool held) => _padRawHeld[(int)b] = held;
+
+    public void SetPadAxis(PadAxis a, float value) => _padRawAxes[(int)a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public void SetFocused(bool focused) => _rawFocused = focused;
+
     public void SetFinger(int index, bool down, Vector2 position)
     {
         if (index is < 0 or >= MaxFingers) return;
@@ -77,6 +108,14 @@ public sealed class InputState
     {
         Array.Copy(_held, _prevHeld, _held.Length);
         Array.Copy(_rawHeld, _held, _held.Length);
+
+        bool wasConnected = PadConnected;
+        PadConnected = _padRawConnected;
+        PadDisconnected = wasConnected && !PadConnected;
+        Array.Copy(_padHeld, _padPrevHeld, _padHeld.Length);
+        for (int i = 0; i < _padHeld.Length; i++) _padHeld[i] = PadConnected && _padRawHeld[i];
+        for (int i = 0; i < _padAxes.Length; i++) _padAxes[i] = PadConnected ? _padRawAxes[i] : 0f;
+        Focused = _rawFocused;
 
         var prevPointer = PointerPosition;
         bool prevHeld = PointerHeld;
@@ -115,6 +154,8 @@ public sealed class InputState
     {
         Array.Clear(_rawHeld);
         Array.Clear(_fingerRawDown);
+        Array.Clear(_padRawHeld);
+        Array.Clear(_padRawAxes);
         _rawPointerHeld = false;
     }
 }

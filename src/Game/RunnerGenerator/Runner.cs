@@ -104,7 +104,7 @@ public class Runner : Behaviour
     protected override void Update()
     {
         // A pause for testers with a keyboard.
-        if (Context.Input.GetKeyDown(Key.S) && m_SplineController != null && (GameManager.Instance?.m_IsDebug ?? false))
+        if (Context.Input.GetKeyDown(Key.F2) && m_SplineController != null && (GameManager.Instance?.m_IsDebug ?? false))
             m_SplineController.Follow = !m_SplineController.Follow;
     }
 

@@ -5,7 +5,7 @@ namespace Tamrock.UI;
 
 /// <summary>
 /// Shows the steering hint each time its screen opens and takes it away once the player has dragged
-/// sideways a little, or the finish line is passed: a hint left up the whole run only hides the road.
+/// sideways a little (by drag, keys or pad), or the finish line is passed: a hint left up the whole run only hides the road.
 /// </summary>
 public class SteerHint : Behaviour
 {
@@ -32,10 +32,10 @@ public class SteerHint : Behaviour
 
     protected override void Update()
     {
-        if (m_Hint == null || !m_Hint.ActiveSelf) return;
+        if (m_Hint == null || !m_Hint.ActiveSelf || GamePause.Of(Context).IsPaused) return;
         var fingers = Context.Input.Fingers;
-        if (fingers.Count == 0) return;
-        _dragged += MathF.Abs(fingers[0].ScreenDelta.X);
+        if (fingers.Count > 0) _dragged += MathF.Abs(fingers[0].ScreenDelta.X);
+        _dragged += MathF.Abs(Tamrock.RunnerGenerator.SteerInput.PixelsThisFrame(Context));
         if (_dragged >= SteerPixels) m_Hint.SetActive(false);
     }
 

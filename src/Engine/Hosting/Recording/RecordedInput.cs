@@ -2,7 +2,7 @@ namespace Boltrun.Engine;
 
 /// <summary>
 /// An input source that plays a recording back: before each frame the host sets <see cref="Frame"/>, and the
-/// game sees exactly the keys, pointer, fingers and scroll it saw when the run was recorded.
+/// game sees exactly the keys, pointer, fingers, scroll, pad and window focus it saw when the run was recorded.
 /// </summary>
 public sealed class RecordedInput : IInputSource
 {
@@ -35,6 +35,11 @@ public sealed class RecordedInput : IInputSource
             input.SetPointer(default, false);
         }
         for (int i = 1; i < _keys.Length; i++) input.SetKey((Key)i, _keys[i]);
+        input.SetFocused(frame == null || !frame.Unfocused);
+        bool pad = frame?.PadConnected ?? false;
+        input.SetPadConnected(pad);
+        for (int i = 1; i < (int)PadButton.Count; i++) input.SetPadButton((PadButton)i, pad && (frame!.PadButtons & (1 << i)) != 0);
+        for (int i = 0; i < (int)PadAxis.Count; i++) input.SetPadAxis((PadAxis)i, pad && i < frame!.PadAxes.Length ? frame.PadAxes[i] : 0f);
         for (int i = 0; i < MaxFingers; i++)
             if (!_fingerDown[i]) input.SetFinger(i, false, default);
     }

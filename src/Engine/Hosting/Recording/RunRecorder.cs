@@ -120,6 +120,18 @@ public sealed class RunRecorder : IDisposable
             _json.WriteEndArray();
         }
         if (input.ScrollDelta != 0f) _json.WriteNumber("s", input.ScrollDelta);
+        // Focus and the pad only when they differ from a focused window without a pad, so lines stay short.
+        if (!input.Focused) _json.WriteNumber("u", 1);
+        if (input.PadConnected)
+        {
+            int held = 0;
+            for (int i = 1; i < (int)PadButton.Count; i++)
+                if (input.GetPadButton((PadButton)i)) held |= 1 << i;
+            _json.WriteStartArray("g");
+            _json.WriteNumberValue(held);
+            for (int i = 0; i < (int)PadAxis.Count; i++) _json.WriteNumberValue(input.GetPadAxis((PadAxis)i));
+            _json.WriteEndArray();
+        }
         _json.WriteEndObject();
         EndLine();
         FramesWritten++;

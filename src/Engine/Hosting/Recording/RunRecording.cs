@@ -134,8 +134,20 @@ public sealed class RunRecording
                 for (int i = 0; i < fingers.Length; i++)
                     fingers[i] = (f[i][0].GetInt32(), new Vector2(f[i][1].GetSingle(), f[i][2].GetSingle()));
             }
+            bool pad = e.TryGetProperty("g", out var g);
+            var axes = Array.Empty<float>();
+            if (pad)
+            {
+                if (g.GetArrayLength() < 1) return null;
+                axes = new float[g.GetArrayLength() - 1];
+                for (int i = 0; i < axes.Length; i++) axes[i] = g[i + 1].GetSingle();
+            }
             return new RecordedFrame
             {
+                Unfocused = e.TryGetProperty("u", out var u) && u.GetInt32() != 0,
+                PadConnected = pad,
+                PadButtons = pad ? g[0].GetInt32() : 0,
+                PadAxes = axes,
                 DeltaSeconds = dt,
                 Viewport = viewport,
                 Keys = keys,

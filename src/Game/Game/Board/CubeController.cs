@@ -82,7 +82,7 @@ public class CubeController : SingletonComponent<CubeController>
             if (p.Z != m_ShootData.m_Range) m_RangeWall.LocalPosition = new Vector3(p.X, p.Y, m_ShootData.m_Range);
         }
         if (m_FeedTotalDPS && m_CurrentSimulation != null) m_TotalDPS = (int)m_CurrentSimulation.dps;
-        if ((GameManager.Instance?.m_IsDebug ?? false) && Context.Input.GetKeyDown(Key.D)) m_ShootData.m_FireRate += 0.25f;
+        if ((GameManager.Instance?.m_IsDebug ?? false) && Context.Input.GetKeyDown(Key.F3)) m_ShootData.m_FireRate += 0.25f;
     }
 
     public void OnPlayStart() { }

@@ -123,8 +123,8 @@ public class SpinWheel : Behaviour
         if (GameManager.Instance?.m_IsDebug ?? false)
         {
             var input = Context.Input;
-            if (input.GetKeyDown(Key.C)) CalculatePercents();
-            if (input.GetKeyDown(Key.Space)) SpinStart(true, 0f);
+            if (input.GetKeyDown(Key.F6)) CalculatePercents();
+            if (input.GetKeyDown(Key.F7)) SpinStart(true, 0f);
         }
         SetupTexts();
         CalculatePercentsText();

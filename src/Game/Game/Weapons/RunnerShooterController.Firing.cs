@@ -94,7 +94,7 @@ public partial class RunnerShooterController
         }
 
         // Testers speed the gun up from the keyboard.
-        if (Context.Input.GetKeyDown(Key.D) && (GameManager.Instance?.m_IsDebug ?? false))
+        if (Context.Input.GetKeyDown(Key.F3) && (GameManager.Instance?.m_IsDebug ?? false))
             m_ShootData.m_FireRate = MathF.Min(m_ShootData.m_FireRate + DebugFireRateStep, MaxFireRate);
 
         var runner = Runner;

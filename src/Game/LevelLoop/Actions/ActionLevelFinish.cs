@@ -4,7 +4,8 @@ using Tamrock.Managers;
 
 namespace Tamrock.LevelLoop;
 
-/// <summary>Waits out the finishing stretch, then points the running state at the completion or the failure state.</summary>
+/// <summary>Waits out the finishing stretch, then points the running state at the completion or the failure state
+/// (or, after a restart, straight back to clearing the level).</summary>
 public class ActionLevelFinish : StateAction
 {
     public State? m_CompleteState;
@@ -16,7 +17,14 @@ public class ActionLevelFinish : StateAction
         if (gm == null) yield break;
         while (gm.m_State == GameManager.State.Finishing) yield return null;
         var current = gm.m_CurrentLevelState;
-        if (current != null) current.m_NextState = gm.m_State == GameManager.State.Completed ? m_CompleteState : m_FailState;
+        // A restart from the pause menu skips the result screens: the level is cleared and set up again.
+        if (current != null)
+            current.m_NextState = gm.m_State switch
+            {
+                GameManager.State.Completed => m_CompleteState,
+                GameManager.State.RestartLevel => LevelLoopStateDB.Instance?.GetItem("LevelClear") ?? m_FailState,
+                _ => m_FailState,
+            };
         yield return null;
         gm.m_LastLevelIndex = GameManager.m_CurrentLevelIndex;
     }

@@ -121,8 +121,8 @@ public class Simulation : Interactable, ISpinPrizeTarget
     {
         if (!(GameManager.Instance?.m_IsDebug ?? false)) return;
         var input = Context.Input;
-        if (input.GetKeyDown(Key.A)) AddAttachment("1x1", CardType.Evolve, 1, 0);
-        if (input.GetKeyDown(Key.B)) AddNewGunCard();
+        if (input.GetKeyDown(Key.F4)) AddAttachment("1x1", CardType.Evolve, 1, 0);
+        if (input.GetKeyDown(Key.F5)) AddNewGunCard();
     }
 
     /// <summary>The first empty inventory place (never the placeholder at the end), or null.</summary>

@@ -4,9 +4,9 @@ using Boltrun.Engine;
 namespace Tamrock.RunnerGenerator;
 
 /// <summary>
-/// Sideways steering under the player's finger and the tilt toward the drag. The drag moves the wanted
-/// offset by screen pixels (no frame-time or screen-size factor); each frame the body covers a fixed share
-/// of the remaining distance.
+/// Sideways steering under the player's finger (or keys and a pad, as the drag they stand for) and the tilt
+/// toward the drag. The drag moves the wanted offset by screen pixels (no frame-time or screen-size factor);
+/// each frame the body covers a fixed share of the remaining distance.
 /// </summary>
 public class HorizontalMovementSystem : BaseMovementSystem
 {
@@ -68,21 +68,30 @@ public class HorizontalMovementSystem : BaseMovementSystem
 
     protected override void Update()
     {
+        // Paused, the runner stands where it is and a drag on the pause menu steers nothing.
+        if (GamePause.Of(Context).IsPaused) return;
         // The gesture reaches the system whether or not it is moving the runner.
         var fingers = Context.Input.Fingers;
         if (fingers.Count > 0) OnGesture(fingers);
+        float keys = SteerInput.PixelsThisFrame(Context);
+        if (keys != 0f) Steer(keys);
 
         if (!m_Active) return;
         Move();
         if (m_RotateActive) Rotate();
-        if (Context.Input.Fingers.Count == 0) RotationY = 0f;
+        if (Context.Input.Fingers.Count == 0 && keys == 0f) RotationY = 0f;
     }
 
     /// <summary>One gesture step: the first finger's sideways screen delta moves the wanted offset.</summary>
     public virtual void OnGesture(IReadOnlyList<Finger> fingers)
     {
         if (fingers.Count == 0) return;
-        float delta = fingers[0].ScreenDelta.X;
+        Steer(fingers[0].ScreenDelta.X);
+    }
+
+    /// <summary>Moves the wanted offset by a sideways drag of <paramref name="delta"/> screen pixels, within the limits.</summary>
+    public void Steer(float delta)
+    {
         HorizontalPos += m_HorizontalMoveSpeed * 0.01f * delta;
         var limits = m_HorizontalLimits;
         if (HorizontalPos < limits.X) HorizontalPos = limits.X;

@@ -150,12 +150,12 @@ public class BoardRulesTests
     {
         using var rig = new BoardRig();
         RemoteVariables.Instance!.m_Parameters.m_IsDebug = debug;
-        rig.T.Host.TapKey(Key.A);
+        rig.T.Host.TapKey(Key.F4);
         rig.Step(2);
-        rig.T.Host.TapKey(Key.B);
+        rig.T.Host.TapKey(Key.F5);
         rig.Step(2);
         float fireRate = CubeController.Instance!.m_ShootData.m_FireRate;
-        rig.T.Host.TapKey(Key.D);
+        rig.T.Host.TapKey(Key.F3);
         rig.Step(2);
         Assert.Equal(debug ? 2 : 0, rig.Board.m_ListAttachment.Count(a => !a.onBoard));
         Assert.Equal(debug ? fireRate + 0.25f : fireRate, CubeController.Instance.m_ShootData.m_FireRate);

@@ -57,8 +57,8 @@ public class DebuggerTests
         debugger.m_Container = buttons;
         rig.Step(2);
 
-        rig.T.Host.TapKey(Key.S);
-        rig.T.Host.TapKey(Key.D);
+        rig.T.Host.TapKey(Key.F2);
+        rig.T.Host.TapKey(Key.F3);
         rig.T.Host.TapKey(Key.F1);
 
         Assert.Equal(!debug, follower.Follow);

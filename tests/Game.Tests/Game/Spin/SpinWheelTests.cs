@@ -225,7 +225,7 @@ public class SpinWheelTests
         using var s = new SpinRig();
         RemoteVariables.Instance!.m_Parameters.m_IsDebug = debug;
         var card = s.Card(Placed(new float[] { 55, 25, 15, 5 }));
-        s.Rig.T.Host.TapKey(Key.Space);
+        s.Rig.T.Host.TapKey(Key.F7);
         s.Rig.Step();
         Assert.Equal(debug, card.m_SpinWheel!.m_isSpinning);
     }
