@@ -77,6 +77,9 @@ public sealed class DesktopHost : Host
 
     public RaylibRenderer? Renderer3D => _renderer;
 
+    /// <summary>Runs once after the last frame, the window still open: benchmarks measure their floor here.</summary>
+    public Action? AfterLoop { get; set; }
+
     /// <summary>
     /// Opens the window, runs <paramref name="start"/> (false: it could not start, already logged) and then frames
     /// until quit. Returns the exit status.
@@ -140,7 +143,9 @@ public sealed class DesktopHost : Host
                 ctx.Log.Exception(e);
                 return 4;
             }
-            return Loop(signals);
+            int code = Loop(signals);
+            AfterLoop?.Invoke();
+            return code;
         }
         finally
         {

@@ -7,30 +7,21 @@ namespace Boltrun.Desktop;
 
 public static class Program
 {
-    public const int BenchWarmupFrames = 60;
-
-    public static int Main(string[] args) => Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+    public static int Main(string[] args) =>
+        args.Length > 0 && args[0] == WindowFloor.BootFlag ? WindowFloor.Boot(args) : Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
 
     private static int Run(DesktopOptions options, string[] args)
     {
         if (options.BenchPlay || options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.BenchPlay) return BenchPlay.Run(options, options.Frames);
-        bool bench = options.Scene == StartScene.Bench;
-        if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
-
         var folder = StorageFolder(options.DataDir);
+        if (options.Scene == StartScene.Bench) return BenchWindow.Run(options, folder, args);
         using var host = new DesktopHost(options, folder, args);
-        if (bench)
-        {
-            host.RecordFrameTimes = true;
-            host.WarmupFrames = BenchWarmupFrames;
-        }
         int code = host.Run((ctx, h) =>
         {
             switch (options.Scene)
             {
                 case StartScene.Demo: DemoScene.Load(ctx); break;
-                case StartScene.Bench: BenchScene.Load(ctx); break;
                 case StartScene.Axes: AxesScene.Load(ctx); break;
                 default:
                     if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
@@ -41,18 +32,6 @@ public static class Program
             }
             return true;
         });
-        if (bench && host.FrameTimes.Count > 0)
-        {
-            var stats = FrameStats.Of(host.FrameTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench {options.Width}x{options.Height}, {BenchScene.StaticObjects} objects, {BenchScene.MovingSpheres} moving spheres, {BenchScene.Labels} labels: {stats}"));
-            var submit = FrameStats.Of(host.SubmitTimes);
-            var present = FrameStats.Of(host.PresentTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench parts: issuing draws median {submit.MedianMs:0.00} ms, showing the frame (rasterising) median {present.MedianMs:0.00} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench allocations while measuring: {host.AllocatedBytesWhileRecording} bytes, {host.GcCountWhileRecording} gen-0 collections"));
-        }
         return code;
     }
 
