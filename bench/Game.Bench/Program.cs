@@ -12,7 +12,8 @@ using Tamrock.RunnerGenerator;
 //   heaviest: the busiest moment of the densest level - every track object present (its whole ending stretch
 //             standing too), the gun at fire rate 5 with three bullets a shot: ms per frame (median, p99) and
 //             bytes per frame in steady state.
-//   levels:   every authored level played through by the autoplay pilot: simulated seconds per wall second.
+//   levels:   every level of the order (the authored six and the generated rest) played through by the autoplay
+//             pilot: simulated seconds per wall second.
 //   board:    the weapon board with every cell open, eight inventory cards and one card dragged about:
 //             ms per frame (median, p99) and bytes per frame while dragging.
 //   spin:     four prize wheels turning at once: bytes and ms per frame after their set-up.
@@ -150,10 +151,12 @@ internal static class Bench
     public static void WarmUp()
     {
         var wall = Stopwatch.StartNew();
-        for (int level = 0; level < 6; level++)
+        int count = 1;
+        for (int level = 0; level < count; level++)
         {
             using var host = Boot(level, out _);
             host.RunUntil(Playing, 60f, "the run to start");
+            count = GameManager.Instance!.m_OriginLevels.Count;
             var shooter = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!;
             for (int i = 0; i < 60 * 60 && Playing(); i++)
             {
@@ -164,14 +167,21 @@ internal static class Bench
         Console.WriteLine($"(warm-up: every level played once unmeasured, {wall.Elapsed.TotalSeconds:F1} s)");
     }
 
+    /// <summary>Simulated seconds per wall second every level of the order must reach under the pilot.</summary>
+    private const double LevelsGoal = 1000;
+
     public static bool Levels()
     {
-        Console.WriteLine("== levels: each authored level played by the autoplay pilot, from the tap to the final wall");
+        Console.WriteLine("== levels: every level of the order (authored and generated) played by the autoplay pilot, from the tap to the final wall");
         bool ok = true;
-        for (int level = 0; level < 6; level++)
+        int count = 1;
+        double slowest = double.MaxValue;
+        string slowestName = "";
+        for (int level = 0; level < count; level++)
         {
-            using var host = Boot(level, out var pilot);
+            using var host = Boot(level, out _);
             host.RunUntil(Playing, 60f, "the run to start");
+            count = GameManager.Instance!.m_OriginLevels.Count;
             string name = LevelManager.Instance!.m_Runner!.Node.Scene.Name;
             // Timing every frame would cost more than some frames take; the whole run is timed once.
             var wall = Stopwatch.StartNew();
@@ -188,11 +198,17 @@ internal static class Bench
             double sim = frames * Frame;
             double speed = sim / wallSeconds;
             long coins = Tamrock.Data.Local.PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
-            Console.WriteLine($"   {name}: {state} after {sim:F1} s simulated in {wallSeconds * 1000:F0} ms = {speed:F0}x real time (goal >= 300x); " +
+            Console.WriteLine($"   {name}: {state} after {sim:F1} s simulated in {wallSeconds * 1000:F0} ms = {speed:F0}x real time (goal >= {LevelsGoal:F0}x); " +
                               $"{wallSeconds * 1000 / frames:F3} ms per frame on average; {bytes / Math.Max(1, frames)} B per frame; {coins} coins");
-            ok &= state == GameManager.State.Completed && speed >= 300;
+            ok &= state == GameManager.State.Completed && speed >= LevelsGoal;
+            if (speed < slowest)
+            {
+                slowest = speed;
+                slowestName = name;
+            }
             host.ThrowIfUnexpectedErrors();
         }
+        Console.WriteLine($"   slowest: {slowestName} at {slowest:F0}x real time over {count} levels (goal >= {LevelsGoal:F0}x)");
         return ok;
     }
 }

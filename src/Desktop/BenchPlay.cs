@@ -50,13 +50,16 @@ public static class BenchPlay
                 if (saved && play && host.FrameTimes.Count > 0) s_saveFrames.Add(host.FrameTimes.Count - 1);
                 return !saved && play;
             };
+            // Frames that only clear the window, at the same size in the same window, after the play.
+            List<double>? floor = null;
+            host.AfterLoop = () => floor = WindowFloor.ClearOnly();
             int code = host.Run((ctx, h) =>
             {
                 Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
                 GameEntry.Start(ctx, h.Args);
                 return true;
             });
-            Print(run, host);
+            Print(run, host, FrameStats.Of(floor ?? new List<double>()));
             WriteTable(host, Environment.GetEnvironmentVariable("BOLTRUN_BENCH_TABLE"));
             return code;
         }
@@ -98,7 +101,10 @@ public static class BenchPlay
         }
     }
 
-    private static void Print(DesktopOptions run, DesktopHost host)
+    /// <summary>Goals against the clear-only floor: median and p99 frame time over the floor's median.</summary>
+    public const double FloorGoalMedian = 4.0, FloorGoalP99 = 6.0;
+
+    private static void Print(DesktopOptions run, DesktopHost host, FrameStats floor)
     {
         var stats = FrameStats.Of(host.FrameTimes);
         var submit = FrameStats.Of(host.SubmitTimes);
@@ -108,6 +114,11 @@ public static class BenchPlay
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"bench-play {run.Width}x{run.Height}, {host.FrameTimes.Count} frames of play under the pilot (from the start of the run), seed {BenchSeed}, {(string.IsNullOrEmpty(run.DataDir) ? "fresh save" : "the save in " + run.DataDir)}:"));
         Console.WriteLine(string.Create(c, $"  frame time median {stats.MedianMs:0.00} ms{medianGoal}, p99 {stats.P99Ms:0.00} ms (goal <= {goalP99:0.0} ms), {stats.Fps:0} FPS"));
+        if (floor.Frames > 0)
+        {
+            Console.WriteLine(string.Create(c, $"  clear-only floor {run.Width}x{run.Height} ({floor.Frames} cleared frames after the play): median {floor.MedianMs:0.00} ms, p99 {floor.P99Ms:0.00} ms"));
+            Console.WriteLine(string.Create(c, $"  against the floor: median {WindowFloor.Ratio(stats.MedianMs, floor.MedianMs)} (goal <= {FloorGoalMedian:0}x), p99 {WindowFloor.Ratio(stats.P99Ms, floor.MedianMs)} (goal <= {FloorGoalP99:0}x)"));
+        }
         Console.WriteLine(string.Create(c, $"  issuing draws median {submit.MedianMs:0.00} ms, showing the frame median {present.MedianMs:0.00} ms"));
         var passes = new System.Text.StringBuilder("  passes (median ms):");
         for (int p = 0; p < host.PassTimes.Length; p++)

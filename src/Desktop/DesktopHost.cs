@@ -81,6 +81,16 @@ public sealed class DesktopHost : Host
     public RaylibRenderer? Renderer3D => _renderer;
 
     /// <summary>
+    /// BOLTRUN_FRAME_SECONDS=S steps every frame by S seconds instead of the measured time, so two runs with the same
+    /// seed draw the same frames (to compare screenshots of two builds).
+    /// </summary>
+    private static readonly float s_fixedFrameSeconds =
+        float.TryParse(Environment.GetEnvironmentVariable("BOLTRUN_FRAME_SECONDS"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var fixedDt) && fixedDt is > 0f and <= 1f ? fixedDt : 0f;
+
+    /// <summary>Runs once after the last frame, the window still open: benchmarks measure their floor here.</summary>
+    public Action? AfterLoop { get; set; }
+
+    /// <summary>
     /// Opens the window, runs <paramref name="start"/> (false: it could not start, already logged) and then frames
     /// until quit. Returns the exit status.
     /// </summary>
@@ -148,7 +158,9 @@ public sealed class DesktopHost : Host
                 ctx.Log.Exception(e);
                 return 4;
             }
-            return Loop(signals);
+            int code = Loop(signals);
+            AfterLoop?.Invoke();
+            return code;
         }
         finally
         {
@@ -276,7 +288,7 @@ public sealed class DesktopHost : Host
                 FrameSteady.Add(steadyBefore && (SteadyProbe?.Invoke() ?? false));
                 FrameLoading.Add(loadingBefore || ctx.App.IsLoading);
             }
-            dt = (float)(now - last);
+            dt = s_fixedFrameSeconds > 0f ? s_fixedFrameSeconds : (float)(now - last);
             last = now;
             frame++;
             if ((frames > 0 && frame >= frames) || (measuring && MeasuredFrames > 0 && FrameTimes.Count >= MeasuredFrames))

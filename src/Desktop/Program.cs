@@ -8,11 +8,11 @@ namespace Boltrun.Desktop;
 
 public static class Program
 {
-    public const int BenchWarmupFrames = 60;
-
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        // The boot floor's probe: an empty window of the same library opened and closed, nothing else.
+        if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
         return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
     }
 
@@ -34,8 +34,7 @@ public static class Program
         if (!taken) return DataFolder.InUse;
 
         if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
-        bool bench = options.Scene == StartScene.Bench;
-        if (bench) options = options with { Frames = BenchWarmupFrames + options.BenchFrames, Uncapped = true };
+        if (options.Scene == StartScene.Bench) return BenchWindow.Run(options, folder, args);
 
         using var log = new LogFile(folder) { FallbackHeader = LogHeader.Line("none (the window did not open)", options.Width, options.Height) };
         CrashReport.Watch(log);
@@ -46,7 +45,7 @@ public static class Program
         using var telemetry = options.Scene == StartScene.Game ? StartTelemetry(options, folder) : null;
         try
         {
-            return RunHost(options, args, bench, folder, log, telemetry);
+            return RunHost(options, args, folder, log, telemetry);
         }
         catch (Exception e)
         {
@@ -54,22 +53,16 @@ public static class Program
         }
     }
 
-    private static int RunHost(DesktopOptions options, string[] args, bool bench, string folder, LogFile log, Services.Telemetry? telemetry)
+    private static int RunHost(DesktopOptions options, string[] args, string folder, LogFile log, Services.Telemetry? telemetry)
     {
         using var host = new DesktopHost(options, folder, args) { CacheFolder = StorageFolders.ForThisMachine(options.DataDir).Cache };
         host.Context.Log.AddSink(log);
-        if (bench)
-        {
-            host.RecordFrameTimes = true;
-            host.WarmupFrames = BenchWarmupFrames;
-        }
         int code = host.Run((ctx, h) =>
         {
             log.Start(LogHeader.Line(Rendering.GlInfo.Describe(), Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             switch (options.Scene)
             {
                 case StartScene.Demo: DemoScene.Load(ctx); break;
-                case StartScene.Bench: BenchScene.Load(ctx); break;
                 case StartScene.Axes: AxesScene.Load(ctx); break;
                 default:
                     if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
@@ -81,18 +74,6 @@ public static class Program
             }
             return true;
         });
-        if (bench && host.FrameTimes.Count > 0)
-        {
-            var stats = FrameStats.Of(host.FrameTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench {options.Width}x{options.Height}, {BenchScene.StaticObjects} objects, {BenchScene.MovingSpheres} moving spheres, {BenchScene.Labels} labels: {stats}"));
-            var submit = FrameStats.Of(host.SubmitTimes);
-            var present = FrameStats.Of(host.PresentTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench parts: issuing draws median {submit.MedianMs:0.00} ms, showing the frame (rasterising) median {present.MedianMs:0.00} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench allocations while measuring: {host.AllocatedBytesWhileRecording} bytes, {host.GcCountWhileRecording} gen-0 collections"));
-        }
         return code;
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Boltrun.Desktop.Interface;
 using Boltrun.Desktop.Text;
 using Boltrun.Engine;
@@ -158,14 +160,52 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public double LastSubmitSeconds { get; private set; }
     public double LastPresentSeconds { get; private set; }
 
+    // glFlush, to start rasterising a frame without waiting for it; null where the library is not found.
+    private static readonly delegate* unmanaged<void> s_glFlush = FindFlush();
+
+    private static delegate* unmanaged<void> FindFlush()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libOpenGL.so.0" };
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
+                return (delegate* unmanaged<void>)flush;
+        return null;
+    }
+
+    // A frame drawn and sent to the rasteriser but not shown yet (see Render).
+    private bool _held;
+    private bool _drewLoading;
+
     public void Render(EngineContext ctx)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long t1 = t0;
+        long t0 = Stopwatch.GetTimestamp();
+        bool loading = ctx.App.IsLoading;
+        bool afterLoading = _drewLoading;
+        // The CPU's part of the world first (culling, detail, sorting, instance data): with a frame held from
+        // the last call, it runs while the rasteriser is still at work on that frame.
+        _meshes.BeginFrame();
+        Array.Clear(LastPassSeconds);
+        // While loading, and in the first frame drawn after it: loading frames that run a scene's start hooks are
+        // not drawn, and what those hooks switch on is uploaded here rather than in play.
+        if (loading || afterLoading) _scene.Prepare(ctx);
+        _drewLoading = loading;
+        var vp = ctx.Viewport;
+        var cam = ctx.Rendering.MainCamera;
+        if (cam != null && !cam.IsActiveAndEnabled) cam = null;
+        var v = cam != null ? ViewMatrices.From(cam, vp.Aspect) : default;
+        if (cam != null) _scene.Collect(ctx, cam, v, vp.Height);
+        long t1 = Stopwatch.GetTimestamp();
+        ShowHeldFrame();
+        long t2 = Stopwatch.GetTimestamp();
+        long t3 = t2;
+        bool drawn = false;
         Raylib.BeginDrawing();
         try
         {
-            DrawFrame(ctx);
+            DrawFrame(ctx, cam, v);
+            LastPassSeconds[0] += (t1 - t0) / (double)Stopwatch.Frequency;
             if (_screenshotPath != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -174,41 +214,50 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 LastScreenshotFailed = !Screenshots.SaveScreen(path, _log);
             }
             Rlgl.DrawRenderBatchActive();
-            t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            t3 = Stopwatch.GetTimestamp();
+            drawn = true;
         }
         finally
         {
-            Raylib.EndDrawing();
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            LastSubmitSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency;
-            LastPresentSeconds = (t2 - t1) / (double)System.Diagnostics.Stopwatch.Frequency;
+            // Frames of play run back to back (uncapped) hand this one to the rasteriser and show it at the start
+            // of the next call, after the next frame's update and collection, which the rasterising overlaps. A
+            // frame is shown at once while loading and in the first frame after it (the boot ends when that is
+            // shown), when quitting, and with the frame cap on (the wait is spare time there, and holding a frame
+            // would only show it later).
+            bool hold = drawn && s_glFlush != null && !loading && !afterLoading && !ctx.App.QuitRequested
+                        && !Raylib.IsWindowState(ConfigFlags.VSyncHint);
+            if (hold)
+            {
+                s_glFlush();
+                _held = true;
+            }
+            else Raylib.EndDrawing();
+            long t4 = Stopwatch.GetTimestamp();
+            LastSubmitSeconds = (t1 - t0 + t3 - t2) / (double)Stopwatch.Frequency;
+            LastPresentSeconds = (t2 - t1 + t4 - t3) / (double)Stopwatch.Frequency;
         }
     }
 
-    private bool _drewLoading;
-
-    private void DrawFrame(EngineContext ctx)
+    /// <summary>Shows a frame drawn by the last <see cref="Render"/> and held back, if any.</summary>
+    public void ShowHeldFrame()
     {
-        _meshes.BeginFrame();
-        Array.Clear(LastPassSeconds);
-        // While loading, and in the first frame drawn after it: loading frames that run a scene's start hooks are
-        // not drawn, and what those hooks switch on is uploaded here rather than in play.
-        bool loading = ctx.App.IsLoading;
-        if (loading || _drewLoading) _scene.Prepare(ctx);
-        _drewLoading = loading;
-        var vp = ctx.Viewport;
+        if (!_held) return;
+        _held = false;
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(EngineContext ctx, Camera? cam, in ViewMatrices v)
+    {
         var s = ctx.Rendering.Settings;
-        var cam = ctx.Rendering.MainCamera;
         var fog = s.FogColor;
         Raylib.ClearBackground(new Raylib_cs.Color(TextDrawer.ToByte(fog.r), TextDrawer.ToByte(fog.g), TextDrawer.ToByte(fog.b), (byte)255));
-        if (cam != null && cam.IsActiveAndEnabled)
+        if (cam != null)
         {
-            var v = ViewMatrices.From(cam, vp.Aspect);
             Begin3D(v);
             try
             {
-                long t = System.Diagnostics.Stopwatch.GetTimestamp();
-                _scene.Draw(ctx, cam, v, vp.Height);
+                long t = Stopwatch.GetTimestamp();
+                _scene.Draw(ctx, cam, v);
                 t = Pass(0, t);
                 _particles.Draw(ctx, cam, v);
                 t = Pass(1, t);
@@ -228,7 +277,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _warnedNoCamera = true;
             _log.Warning("[Renderer] No enabled camera is tagged \"MainCamera\"; only the interface is drawn.");
         }
-        long ti = System.Diagnostics.Stopwatch.GetTimestamp();
+        long ti = Stopwatch.GetTimestamp();
         _interface.Draw(ctx);
         DrawOverlay?.Invoke(ctx);
         Pass(4, ti);
@@ -244,8 +293,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private long Pass(int index, long since)
     {
         Rlgl.DrawRenderBatchActive();
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastPassSeconds[index] = (now - since) / (double)System.Diagnostics.Stopwatch.Frequency;
+        long now = Stopwatch.GetTimestamp();
+        LastPassSeconds[index] = (now - since) / (double)Stopwatch.Frequency;
         return now;
     }
 
@@ -274,6 +323,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        ShowHeldFrame();
         _interface.Dispose();
         _worldCharts.Dispose();
         _scene.Dispose();

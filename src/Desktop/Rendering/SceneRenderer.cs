@@ -124,8 +124,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int TrianglesLastFrame { get; private set; }
     private int _triangles;
 
-    /// <summary>Draws the world; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
-    public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, int height)
+    /// <summary>
+    /// Works out what the world draws this frame (culling, detail, sorting, the instance data) without a draw
+    /// call, so it can run while the rasteriser still shows the frame before; <see cref="Draw"/> then sends it.
+    /// </summary>
+    public void Collect(EngineContext ctx, Camera cam, in ViewMatrices v, int height)
     {
         var world = ctx.Rendering;
         var s = world.Settings;
@@ -174,8 +177,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else Push(ref _opaque, ref _opaqueCount, item);
         }
         DrawnLastFrame = _opaqueCount + _transparentCount + _overlayCount + _rangedCount;
-
         BuildInstances();
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> found; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
+    public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v)
+    {
+        var world = ctx.Rendering;
+        var s = world.Settings;
         Upload();
 
         Rlgl.DrawRenderBatchActive();

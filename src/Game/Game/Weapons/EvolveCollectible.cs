@@ -39,7 +39,7 @@ public class EvolveCollectible : Interactable
     private bool _broken;
 
     // Loose cubes tumble onto the road and fly through everything else.
-    private static readonly int[] s_PassThrough = { GameLayers.Runner, GameLayers.Interactable, GameLayers.Bullet, GameLayers.RangeWall, GameLayers.Board, GameLayers.Soldier };
+    private static readonly int[] s_PassThrough = { GameLayers.Runner, GameLayers.Interactable, GameLayers.Bullet, GameLayers.RangeWall, GameLayers.Board, GameLayers.Soldier, GameLayers.EvolveCube };
 
     protected override void Awake()
     {
