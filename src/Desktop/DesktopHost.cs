@@ -12,7 +12,7 @@ namespace Boltrun.Desktop;
 /// releases what it loaded in a finally block. Quitting runs the engine's quit hooks, so the game saves; SIGTERM, SIGINT and
 /// SIGHUP quit the same way. With a recorder on, every frame's time and input is written for a replay.
 /// </summary>
-public sealed class DesktopHost : Host
+public sealed partial class DesktopHost : Host
 {
     private readonly DesktopOptions _options;
     private readonly string[] _args;
@@ -25,6 +25,9 @@ public sealed class DesktopHost : Host
     private bool _bootDone;
     private double _slowestBootFrame;
     private int _windowShots;
+    private string _fontPath = "";
+    private Text.FontAtlasCache? _fontCache;
+    private Task<Text.SdfFont.Prefetched>? _fontFiles;
 
     public DesktopHost(DesktopOptions options, string storageFolder, string[] args)
         : base(new HostOptions { Seed = options.Seed, StorageFolder = storageFolder, Width = options.Width, Height = options.Height })
@@ -38,45 +41,6 @@ public sealed class DesktopHost : Host
 
     /// <summary>Where files that can be made again are kept (the font atlas); the storage folder's "cache" unless set.</summary>
     public string CacheFolder { get; init; }
-
-    /// <summary>Frame times of the measured frames, in seconds (filled when <see cref="RecordFrameTimes"/> is set).</summary>
-    public List<double> FrameTimes { get; } = new();
-
-    /// <summary>Per measured frame: seconds issuing draw calls and seconds showing the frame.</summary>
-    public List<double> SubmitTimes { get; } = new();
-    public List<double> PresentTimes { get; } = new();
-
-    /// <summary>Per measured frame: seconds issuing each of the renderer's passes, and the world's draw calls and triangles.</summary>
-    public List<double>[] PassTimes { get; } = Array.ConvertAll(RaylibRenderer.PassNames, _ => new List<double>());
-    public List<double> WorldDrawCalls { get; } = new();
-    public List<double> WorldTriangles { get; } = new();
-    public bool RecordFrameTimes { get; set; }
-
-    /// <summary>Frames to run before <see cref="FrameTimes"/> starts recording.</summary>
-    public int WarmupFrames { get; set; }
-
-    /// <summary>
-    /// When set, recording starts at the first frame from <see cref="WarmupFrames"/> on where this holds (a
-    /// benchmark of play then leaves out the menus before it), or after <see cref="MeasureWaitFrames"/> more at the latest.
-    /// </summary>
-    public Func<bool>? MeasureFrom { get; set; }
-    public const int MeasureWaitFrames = 3000;
-
-    /// <summary>When above 0, the run quits once this many frames have been recorded.</summary>
-    public int MeasuredFrames { get; set; }
-
-    public long AllocatedBytesWhileRecording { get; private set; }
-
-    /// <summary>Per measured frame: bytes allocated, and whether <see cref="SteadyProbe"/> called it steady play.</summary>
-    public List<long> FrameBytes { get; } = new();
-    public List<bool> FrameSteady { get; } = new();
-
-    /// <summary>Per measured frame: whether the game was loading (a level being cleared or set up).</summary>
-    public List<bool> FrameLoading { get; } = new();
-
-    /// <summary>Asked after each measured frame: is this steady play (no loading, no screen change)?</summary>
-    public Func<bool>? SteadyProbe { get; set; }
-    public int GcCountWhileRecording { get; private set; }
 
     public RaylibRenderer? Renderer3D => _renderer;
 
@@ -96,91 +60,121 @@ public sealed class DesktopHost : Host
     /// </summary>
     public int Run(Func<EngineContext, DesktopHost, bool> start)
     {
-        var ctx = Context;
         using var signals = new StopSignals();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try
         {
-            _windowFolder = Directory.GetCurrentDirectory();
-            BootProbe.Mark("main");
-            var noDisplay = DisplayProbe.Problem();
-            if (noDisplay != null)
-            {
-                ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
-                return 2;
-            }
-            // The font's files are read on a worker while the window opens (the main thread waits on the display).
-            var fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
-            var fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
-                Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
-            var fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
-            _machine = DesktopMachineSettings.Load(ctx, _options);
-            Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
-            BootProbe.Mark("window open");
-            if (!Raylib.IsWindowReady())
-            {
-                ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
-                return 2;
-            }
-            WindowIcon.Apply(ctx.Log);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(0);
-            _machine.PlaceWindow();
-            ctx.SetService<IMachineSettings>(_machine);
-
-            _renderer = RaylibRenderer.Create(ctx.Log, fontPath, fontCache, fontFiles);
-            if (_renderer == null) return 3;
-            _renderer.WarmUp();
-            BootProbe.Mark("renderer warmed up");
-            Renderer = _renderer;
-            ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
-            _input = new RaylibInput();
-            InputSource = _input;
-            _audio = DesktopAudio.Open(ctx);
-            _machine.AttachMixer(_audio.Mixer);
-            var rumble = new Haptics.GamepadHapticDevice(_input.Pad);
-            ctx.SetService<IHapticDevice>(rumble);
-            PauseReactions.Attach(ctx, _audio, rumble);
-            BootProbe.Mark("audio");
-            UpdateViewport();
-
-            ctx.MakeCurrent();
-            try
-            {
-                if (!start(ctx, this)) return 6;
-                BootProbe.Mark("game started");
-            }
-            catch (Exception e)
-            {
-                ctx.Log.Exception(e);
-                return 4;
-            }
-            int code = Loop(signals);
+            int status = OpenWindow();
+            if (status == 0) status = OpenDevices();
+            if (status == 0) status = StartGame(start);
+            if (status != 0) return status;
+            status = Loop(signals);
             AfterLoop?.Invoke();
-            return code;
+            return status;
         }
         finally
         {
-            if (!ctx.App.HasQuit)
-            {
-                try { PerformQuit(); }
-                catch (Exception e) { ctx.Log.Exception(e); }
-            }
-            Renderer = null;
-            InputSource = null;
-            _audio?.Dispose();
-            _audio = null;
-            _recorder?.Dispose();
-            _recorder = null;
-            _renderer?.Dispose();
-            _renderer = null;
-            // Every way out passes here (close button, Esc, stop signals, a failed start), so the window is remembered.
-            _machine?.Flush();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Release();
         }
+    }
+
+    /// <summary>The window, in the size and place remembered for this machine. 0, or the exit status 2 (no display).</summary>
+    private int OpenWindow()
+    {
+        var ctx = Context;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        _windowFolder = Directory.GetCurrentDirectory();
+        BootProbe.Mark("main");
+        var noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null)
+        {
+            ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
+            return 2;
+        }
+        // The font's files are read on a worker while the window opens (the main thread waits on the display).
+        _fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
+        var fontPath = _fontPath;
+        _fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+            Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
+        var fontCache = _fontCache;
+        _fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
+        _machine = DesktopMachineSettings.Load(ctx, _options);
+        Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
+        BootProbe.Mark("window open");
+        if (!Raylib.IsWindowReady())
+        {
+            ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
+            return 2;
+        }
+        WindowIcon.Apply(ctx.Log);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(0);
+        _machine.PlaceWindow();
+        ctx.SetService<IMachineSettings>(_machine);
+        return 0;
+    }
+
+    /// <summary>Renderer, input, sound and rumble behind the engine's interfaces. 0, or the exit status 3 (no renderer).</summary>
+    private int OpenDevices()
+    {
+        var ctx = Context;
+        _renderer = RaylibRenderer.Create(ctx.Log, _fontPath, _fontCache!, _fontFiles!);
+        if (_renderer == null) return 3;
+        _renderer.WarmUp();
+        BootProbe.Mark("renderer warmed up");
+        Renderer = _renderer;
+        ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
+        _input = new RaylibInput();
+        InputSource = _input;
+        _audio = DesktopAudio.Open(ctx);
+        _machine!.AttachMixer(_audio.Mixer);
+        var rumble = new Haptics.GamepadHapticDevice(_input.Pad);
+        ctx.SetService<IHapticDevice>(rumble);
+        PauseReactions.Attach(ctx, _audio, rumble);
+        BootProbe.Mark("audio");
+        UpdateViewport();
+        return 0;
+    }
+
+    /// <summary>Runs the caller's start. 0, or the exit status 6 (it could not start) or 4 (it failed).</summary>
+    private int StartGame(Func<EngineContext, DesktopHost, bool> start)
+    {
+        var ctx = Context;
+        ctx.MakeCurrent();
+        try
+        {
+            if (!start(ctx, this)) return 6;
+            BootProbe.Mark("game started");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            ctx.Log.Exception(e);
+            return 4;
+        }
+    }
+
+    /// <summary>Every way out passes here (close button, quit, stop signals, a failed start): the game saves, the window is remembered.</summary>
+    private void Release()
+    {
+        var ctx = Context;
+        if (!ctx.App.HasQuit)
+        {
+            try { PerformQuit(); }
+            catch (Exception e) { ctx.Log.Exception(e); }
+        }
+        Renderer = null;
+        InputSource = null;
+        _audio?.Dispose();
+        _audio = null;
+        _recorder?.Dispose();
+        _recorder = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _machine?.Flush();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     /// <summary>Starts recording the run to <paramref name="path"/>; call before the game boots. False (logged) when the file cannot be made.</summary>
@@ -207,104 +201,95 @@ public sealed class DesktopHost : Host
 
     private double _lastShown = double.NegativeInfinity;
 
+    /// <summary>
+    /// The frame loop: poll the window and the keys it owns, step and draw the engine's frame, show it, then
+    /// the measuring, recording and sound around it. Returns the exit status.
+    /// </summary>
     private int Loop(StopSignals signals)
     {
         var ctx = Context;
-        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
         long frame = 0;
-        int frames = _options.Frames;
-        long allocStart = 0;
-        int gcStart = 0;
-        bool measuring = false;
         while (!ctx.App.HasQuit)
         {
-            var input = _input!;
-            input.CollectPresses();
-            if (Raylib.WindowShouldClose()) ctx.App.Quit();
-            if (signals.Received && !ctx.App.QuitRequested)
-            {
-                ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");
-                ctx.App.Quit();
-            }
-            if (input.WasPressed(KeyboardKey.F11)) _machine!.Fullscreen = !_machine.Fullscreen;
-            if (input.WasPressed(KeyboardKey.F12))
-            {
-                RemoveWindowLibraryShot();
-                RequestStorageScreenshot();
-            }
-            bool lastFrame = frames > 0 && frame == frames - 1;
-            if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
-            UpdateViewport();
-            _machine!.ApplyFrameCap(!uncapped && !ctx.App.IsLoading);
-            _machine.Tick();
+            bool lastFrame = _options.Frames > 0 && frame == _options.Frames - 1;
+            PollWindow(signals);
+            PrepareFrame(frame, lastFrame);
 
-            if (RecordFrameTimes && !measuring && frame >= WarmupFrames
-                && (MeasureFrom == null || MeasureFrom() || frame >= WarmupFrames + MeasureWaitFrames))
-            {
-                measuring = true;
-                FrameTimes.Capacity = Math.Max(FrameTimes.Capacity, frames);
-                SubmitTimes.Capacity = FrameTimes.Capacity;
-                PresentTimes.Capacity = FrameTimes.Capacity;
-                foreach (var list in PassTimes) list.Capacity = FrameTimes.Capacity;
-                WorldDrawCalls.Capacity = FrameTimes.Capacity;
-                WorldTriangles.Capacity = FrameTimes.Capacity;
-                FrameBytes.Capacity = FrameTimes.Capacity;
-                FrameSteady.Capacity = FrameTimes.Capacity;
-                FrameLoading.Capacity = FrameTimes.Capacity;
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-                gcStart = GC.CollectionCount(0);
-            }
             double before = clock.Elapsed.TotalSeconds;
-            long bytesBefore = RecordFrameTimes ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            bool loadingBefore = ctx.App.IsLoading;
-            // A frame counts as steady play only when play was under way before it as well as after it: the
-            // frame whose tap starts the run is a change of screen.
-            bool steadyBefore = RecordFrameTimes && (SteadyProbe?.Invoke() ?? false);
-            // While loading, light frames run back to back and one is shown every few milliseconds: the splash
-            // still moves, and the boot is not spent showing frames nobody could tell apart. A frame about to run
-            // a scene's start hooks is not drawn as well (the next one is), so the two costs fall in two frames;
-            // the splash is still shown at least every LoadingShowAtLeastSeconds.
-            double sinceShown = before - _lastShown;
-            bool show = !loadingBefore || lastFrame || _renderer!.ScreenshotPending
-                        || (sinceShown >= LoadingShowEverySeconds && (!ctx.StartsPending || sinceShown >= LoadingShowAtLeastSeconds));
+            var probe = BeginMeasuredFrame();
+            bool show = ShowsFrame(before, lastFrame);
             RunFrame(dt, show);
             if (show) _lastShown = clock.Elapsed.TotalSeconds;
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before, show);
             _recorder?.Capture(dt, ctx);
             _audio?.Pump();
+
             double now = clock.Elapsed.TotalSeconds;
-            if (measuring)
-            {
-                FrameTimes.Add(now - before);
-                SubmitTimes.Add(_renderer!.LastSubmitSeconds);
-                PresentTimes.Add(_renderer.LastPresentSeconds);
-                for (int p = 0; p < PassTimes.Length; p++) PassTimes[p].Add(_renderer.LastPassSeconds[p]);
-                WorldDrawCalls.Add(_renderer.WorldDrawCallsLastFrame / 1000.0);
-                WorldTriangles.Add(_renderer.WorldTrianglesLastFrame / 1000.0);
-                FrameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
-                FrameSteady.Add(steadyBefore && (SteadyProbe?.Invoke() ?? false));
-                FrameLoading.Add(loadingBefore || ctx.App.IsLoading);
-            }
+            EndMeasuredFrame(now - before, probe);
             dt = s_fixedFrameSeconds > 0f ? s_fixedFrameSeconds : (float)(now - last);
             last = now;
             frame++;
-            if ((frames > 0 && frame >= frames) || (measuring && MeasuredFrames > 0 && FrameTimes.Count >= MeasuredFrames))
+            if (RunIsOver(frame))
             {
                 ctx.App.Quit();
                 PerformQuit();
             }
         }
-        if (RecordFrameTimes)
-        {
-            AllocatedBytesWhileRecording = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-            GcCountWhileRecording = GC.CollectionCount(0) - gcStart;
-        }
-        if (_options.ScreenshotPath != null && _renderer!.LastScreenshotFailed) return 5;
-        return 0;
+        StopMeasuring();
+        return _options.ScreenshotPath != null && _renderer!.LastScreenshotFailed ? 5 : 0;
     }
+
+    /// <summary>The window's own ways out and keys: the close button, stop signals, F11 and F12.</summary>
+    private void PollWindow(StopSignals signals)
+    {
+        var ctx = Context;
+        var input = _input!;
+        input.CollectPresses();
+        if (Raylib.WindowShouldClose()) ctx.App.Quit();
+        if (signals.Received && !ctx.App.QuitRequested)
+        {
+            ctx.Log.Info($"[Desktop] {signals.Name} received: saving and quitting.");
+            ctx.App.Quit();
+        }
+        if (input.WasPressed(KeyboardKey.F11)) _machine!.Fullscreen = !_machine.Fullscreen;
+        if (input.WasPressed(KeyboardKey.F12))
+        {
+            RemoveWindowLibraryShot();
+            RequestStorageScreenshot();
+        }
+    }
+
+    /// <summary>What the frame needs before it runs: the last frame's screenshot, the window's size, the frame cap, measuring.</summary>
+    private void PrepareFrame(long frame, bool lastFrame)
+    {
+        if (lastFrame && _options.ScreenshotPath != null) _renderer!.RequestScreenshot(_options.ScreenshotPath);
+        UpdateViewport();
+        bool uncapped = _options.Uncapped || _options.Scene == StartScene.Bench;
+        _machine!.ApplyFrameCap(!uncapped && !Context.App.IsLoading);
+        _machine.Tick();
+        StartMeasuringWhenDue(frame);
+    }
+
+    /// <summary>
+    /// While loading, light frames run back to back and one is shown every few milliseconds: the splash still
+    /// moves, and the boot is not spent showing frames nobody could tell apart. A frame about to run a scene's
+    /// start hooks is not drawn as well (the next one is), so the two costs fall in two frames; the splash is
+    /// still shown at least every <see cref="LoadingShowAtLeastSeconds"/>.
+    /// </summary>
+    private bool ShowsFrame(double now, bool lastFrame)
+    {
+        var ctx = Context;
+        double sinceShown = now - _lastShown;
+        return !ctx.App.IsLoading || lastFrame || _renderer!.ScreenshotPending
+               || (sinceShown >= LoadingShowEverySeconds && (!ctx.StartsPending || sinceShown >= LoadingShowAtLeastSeconds));
+    }
+
+    /// <summary>A run with --frames ends after them; a benchmark once it has measured its frames.</summary>
+    private bool RunIsOver(long frame) =>
+        (_options.Frames > 0 && frame >= _options.Frames) || (_measuring && MeasuredFrames > 0 && FrameTimes.Count >= MeasuredFrames);
 
     /// <summary>
     /// The window library saves its own "screenshotNNN.png" into the working folder when F12 goes down;
