@@ -39,15 +39,22 @@ public class WorldTextTests
         var label = new Node("Label").AddComponent<WorldText>();
         Span<char> text = stackalloc char[16];
         label.SetText("0");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < 500; i++)
+        // The fewest bytes of three rounds, each writing numbers not written before: a collection finishing on
+        // another thread can retire this thread's allocation buffer mid-round and count its unused rest, but not
+        // in every round; an allocation of the label's own would show in all three.
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            (i * 0.5f).TryFormat(text, out int n, "G3", System.Globalization.CultureInfo.InvariantCulture);
-            label.SetText(text[..n]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i < 500; i++)
+            {
+                (round * 1000 + i * 0.5f).TryFormat(text, out int n, "G3", System.Globalization.CultureInfo.InvariantCulture);
+                label.SetText(text[..n]);
+            }
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, bytes);
-        Assert.Equal((499 * 0.5f).ToString("G3", System.Globalization.CultureInfo.InvariantCulture), label.TextSpan.ToString());
+        Assert.Equal((2000 + 499 * 0.5f).ToString("G3", System.Globalization.CultureInfo.InvariantCulture), label.TextSpan.ToString());
     }
 }
