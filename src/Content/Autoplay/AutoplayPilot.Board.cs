@@ -133,11 +133,13 @@ public sealed partial class AutoplayPilot
     /// <summary>Presses a card, carries it so its first footprint cell comes over <paramref name="target"/>, holds, releases.</summary>
     private bool Drag(Camera cam, Simulation board, Attachment card, Vector3 target)
     {
-        var from = cam.WorldToScreenPoint(card.Transform.Position);
-        var press = new Vector2(from.X, from.Y);
+        // Pressed on its face; the card's own point keeps its distance from the finger while carried.
+        var grip = cam.WorldToScreenPoint(card.GripPosition);
+        var origin = cam.WorldToScreenPoint(card.Transform.Position);
+        var press = new Vector2(grip.X, grip.Y);
         var lifted = target + board.Transform.Up * Attachment.DragLift - board.Transform.Forward * Attachment.FingerLead;
         var to3 = cam.WorldToScreenPoint(lifted);
-        var to = new Vector2(to3.X, to3.Y);
+        var to = new Vector2(to3.X + grip.X - origin.X, to3.Y + grip.Y - origin.Y);
         _gesture.Clear();
         _gestureStep = 0;
         _gesture.Add((press, true));

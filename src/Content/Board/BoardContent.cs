@@ -45,8 +45,6 @@ public static class BoardContent
     public static Simulation Build(LevelData level, TrackPath track, float finalWall, Runner runner, DefaultGatePreset? preset)
     {
         var ctx = EngineContext.Current;
-        // Prize wheels on the track show the values of this board's cards.
-        SpinPrizeBoard.CardValues ??= static (kind, rarity) => BoardRules.Values() is { } table && table.TryGetValue(kind, rarity, 1, out var v) ? v : 0f;
         var root = new Node("WeaponBoard");
         var at = track.Sample(MathF.Min(track.Length, finalWall + GapAfterWall));
         // Raised a little off the road, so the board's floor never fights the road's surface and marks.

@@ -82,7 +82,11 @@ public static class CardTemplates
         body.UseGravity = false;
         root.Transform.LocalScale = new Vector3(1f, Attachment.Thickness, 1f);
 
+        // The card sits off its inventory place by the template's offset (at the inventory's scale): the face
+        // and its merge volume sit back by as much, so the face is centred on the place.
+        var faceAt = -Attachment.InventoryOffset(id) / Attachment.InventoryScale;
         BuildFace(root, card, rows, cols, rarity);
+        card.m_VisualCard!.Transform.LocalPosition = faceAt;
         BuildCubes(root, card, rows, cols);
 
         for (int r = 0; r < rows; r++)
@@ -92,6 +96,7 @@ public static class CardTemplates
 
         // On the ignore-raycast layer: the tall volume never takes the pointer from a neighbouring cell's buy control.
         var detector = new Node("MergeDetector", root) { Layer = BoardContent.IgnoreRaycastLayer };
+        detector.Transform.LocalPosition = faceAt;
         var merge = detector.AddComponent<MergeCard>();
         merge.m_Attachment = card;
         card.m_MergeCard = merge;

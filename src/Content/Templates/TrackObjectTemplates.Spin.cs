@@ -37,6 +37,7 @@ public static partial class TrackObjectTemplates
         card.m_CardType = o?.card ?? CardType.FireRate;
         card.m_CardLevel = Math.Clamp(o?.cardLevel ?? 1, 1, 3);
         card.m_SkillType = Math.Clamp(o?.skillType ?? 0, 0, s_skillNames.Length - 1);
+        card.m_CardValueData = BoardRules.Values();
         if (o?.slices is { Length: 4 } w)
         {
             card.m_CommonPercent = w[0];
