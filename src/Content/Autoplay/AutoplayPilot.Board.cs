@@ -17,6 +17,9 @@ public sealed partial class AutoplayPilot
     /// <summary>Most moves the pilot makes on one board, so a board it cannot read never holds it up.</summary>
     public const int MaxBoardMoves = 24;
 
+    /// <summary>Longest the pilot waits on a board for prize wheels to hand over their cards, seconds.</summary>
+    public const float WheelPatience = 15f;
+
     private const int DragSteps = 14;
     private const int HoldFrames = 8;
 
@@ -70,6 +73,9 @@ public sealed partial class AutoplayPilot
         // Pieces still riding in are waited for only while a place is free for them: with the inventory full
         // they wait on the belt, and the pilot goes on (selling makes room for them).
         if (now - _boardSince < BoardSettle || (BoardPlanner.PiecesOnTheWay(board) && board.m_EmptyCapacity > 0)) return HoldStill();
+        // The board's screen is up at once after the reward step; prize wheels still turning are waited for
+        // (a while at most), so their cards get played too.
+        if (now - _boardSince < WheelPatience && WheelsTurning()) return HoldStill();
         var brain = ctx.Rendering.MainCamera?.GetComponent<CameraBrain>();
         if (brain != null && brain.IsBlending) return HoldStill();
         if (_boardMoves >= MaxBoardMoves) return false;
@@ -77,6 +83,15 @@ public sealed partial class AutoplayPilot
         _boardMoves++;
         BoardMoves++;
         return true;
+    }
+
+    private static bool WheelsTurning()
+    {
+        var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
+        if (shooter == null) return false;
+        foreach (var c in shooter.m_CollectedSpinCards)
+            if (c is SpinCard { IsDestroyed: false, m_SpinWheel: { IsDestroyed: false, HandedOver: false } }) return true;
+        return false;
     }
 
     private bool HoldStill()

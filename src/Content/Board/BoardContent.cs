@@ -35,6 +35,9 @@ public static class BoardContent
     public static readonly Vector3 CameraEuler = new(66f, 0f, 0f);
     public const float CameraFov = 58f;
 
+    /// <summary>Metres the move to the board camera rises above the straight line at its middle.</summary>
+    public const float BoardCameraLift = 8f;
+
     private const string CellOpen = "E3EAF8";
     private const string CellForSale = "8390AD";
     private const string CellLocked = "454C66";
@@ -89,6 +92,8 @@ public static class BoardContent
         runner.m_Simulation = board;
         // The board looks at itself through its own cameras once it appears; the runner's stage cameras stay his.
         board.m_VCamBoard = Camera(root, "VCam_Board", CameraPosition, CameraEuler);
+        // From the runner's low view at the ending to high over the board: rise over the stretch's blocks on the way.
+        board.m_VCamBoard.BlendLift = BoardCameraLift;
         board.m_VCamBoardNext = Camera(root, "VCam_BoardNext", CameraPosition + new Vector3(0f, 0.6f, -0.4f), CameraEuler);
         return board;
     }
