@@ -26,6 +26,9 @@ public static class BoardContent
     public const float SellZ = 4.45f;
     public static readonly float[] InventoryX = { -2.7f, -0.9f, 0.9f, 2.7f };
     public static readonly float[] InventoryZ = { 1.35f, 3.0f };
+
+    /// <summary>Where the board's hints stand: the strip between the grid's far row and the board's far edge.</summary>
+    public const float HintZ = GridNear + Rows - 0.5f + 0.62f;
     public const float ConveyorOffset = -7.5f;
     public const float BoardLift = 0.35f;
     public const int IgnoreRaycastLayer = 2;
@@ -237,19 +240,22 @@ public static class BoardContent
     private static void BuildCellCanvases(Node cellNode, CubeSlot cell)
     {
         var buy = new Node("BuyCanvas", cellNode) { Layer = Layers.Board };
-        Prims.Cube("Plate", buy, "53D769", new Vector3(0f, 0.11f, 0f), new Vector3(0.78f, 0.03f, 0.42f));
-        cell.m_PriceText = FlatCellLabel("Price", buy, "", new Vector3(0f, 0.14f, 0f), 0.26f);
+        // A cell that also opens by damage per second keeps its price clear of the strip that says so.
+        float priceZ = cell.m_SlotDPSOpenValue < int.MaxValue ? 0.1f : 0f;
+        Prims.Cube("Plate", buy, "53D769", new Vector3(0f, 0.11f, priceZ), new Vector3(0.82f, 0.03f, 0.42f));
+        cell.m_PriceText = FlatCellLabel("Price", buy, "", new Vector3(0f, 0.14f, priceZ), 0.3f);
         var click = buy.AddComponent<BoxCollider>();
         click.IsTrigger = true;
         click.Center = new Vector3(0f, 0.2f, 0f);
         click.Size = new Vector3(0.92f, 0.2f, 0.92f);
         buy.AddComponent<WorldButton>().m_OnClick = cell.OnClickBuyButton;
         TrackFeedbacks.PunchSelf(buy, 1.15f, 0.15f);
+        cell.m_DeniedFeedback = GameFeedbacks.Denied(buy, buy, null, cell.m_PriceText, 0.07f, ui: false);
         cell.m_BuyCanvas = buy;
         cell.m_BuyBox = buy;
 
         var level = new Node("LevelCanvas", cellNode);
-        cell.m_LevelText = FlatCellLabel("Level", level, "", new Vector3(0f, 0.14f, 0f), 0.26f, "FFE8A3");
+        cell.m_LevelText = FlatCellLabel("Level", level, "", new Vector3(0f, 0.14f, 0f), 0.3f, "FFE8A3");
         cell.m_LevelCanvas = level;
         level.SetActive(false);
 
@@ -259,8 +265,10 @@ public static class BoardContent
         cell.m_LockedCanvas = locked;
         locked.SetActive(false);
 
+        // A cell that opens by damage per second says so on a dark strip along its near edge, big enough to read.
         var dps = new Node("DPSCanvas", cellNode);
-        cell.m_DPSSlotText = FlatCellLabel("DPS", dps, "", new Vector3(0f, 0.15f, -0.3f), 0.18f, "FFC93C");
+        Prims.Cube("Strip", dps, BoardBase, new Vector3(0f, 0.125f, -0.33f), new Vector3(0.9f, 0.02f, 0.26f));
+        cell.m_DPSSlotText = FlatCellLabel("DPS", dps, "", new Vector3(0f, 0.15f, -0.33f), 0.26f, "FFC93C");
         cell.m_DPSCanvas = dps;
         if (cell.m_SlotDPSOpenValue < int.MaxValue) cell.SetDPS(cell.m_SlotDPSOpenValue);
         dps.SetActive(false);
@@ -292,9 +300,9 @@ public static class BoardContent
     private static void BuildReadouts(Node boardNode, Simulation board)
     {
         var readouts = Prims.Node("Readouts", boardNode, new Vector3(0f, 0.05f, SellZ));
-        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.05f, 0.05f, 0.22f), 0.28f, "C9D0E4");
         board.m_CapacityText = FlatCellLabel("Capacity", readouts, "0/8", new Vector3(-3.05f, 0.05f, -0.14f), 0.38f);
-        FlatCellLabel("DPSCaption", readouts, "WEAPON", new Vector3(3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        FlatCellLabel("DPSCaption", readouts, "WEAPON", new Vector3(3.05f, 0.05f, 0.22f), 0.28f, "C9D0E4");
         board.m_DPSText = FlatCellLabel("DPS", readouts, "DPS: 1.0", new Vector3(3.05f, 0.05f, -0.14f), 0.3f, "FFC93C");
 
         var money = Prims.Node("MoneyParticle", boardNode, new Vector3(0f, 0.5f, SellZ));
@@ -304,13 +312,14 @@ public static class BoardContent
 
     private static void BuildHints(Node boardNode, Simulation board)
     {
-        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
+        // Over the board's far strip, past the grid: the inventory's cards stay in sight under it.
+        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, HintZ));
         FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.34f, "FFE14D");
         hint1.AddComponent<Bobber>();
         hint1.SetActive(false);
         board.m_Tutorial1 = hint1;
 
-        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
+        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, HintZ));
         FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.36f, "FFE14D");
         hint2.AddComponent<Bobber>();
         hint2.SetActive(false);

@@ -67,7 +67,10 @@ public static partial class InterfaceScene
             r.Sprite = Sprite.Circle;
             r.Color = new Color(1f, 1f, 1f, 0.35f);
             radials[i] = r;
-            texts[i] = Label(slot.Node, "Text", "", 40f, Color.White, Bottom, new Vector2(0f, 8f), new Vector2(140f, 50f));
+            // The skill's name under its picture, on a dark tab of its own: over the picture or the white road it did not read.
+            var caption = Panel(slot.Node, "Caption", new Color(0.07f, 0.09f, 0.2f, 0.85f), 18f, Bottom, new Vector2(0f, -44f), new Vector2(154f, 40f), Bottom);
+            caption.RaycastTarget = false;
+            texts[i] = Label(caption.Node, "Text", "", 24f, Color.White, Center, new Vector2(0f, 1f), new Vector2(154f, 40f), shadow: 0f);
             slot.Node.SetActive(false);
             slots[i] = slot.Node;
         }
@@ -80,8 +83,9 @@ public static partial class InterfaceScene
         foreach (var g in skillGlyphs) screen.m_Skills.Add(Sprite.Glyph(g));
         screen.m_SkillsBG.Add(Sprite.RoundedRect(30f));
 
-        // Testers' buttons, shown only in debug mode.
-        var debug = Rect(c, "Debug", BottomLeft, new Vector2(30f, 40f), new Vector2(1020f, 130f), BottomLeft);
+        // Testers' buttons, shown only in debug mode: in two rows under the top bar, clear of the weapon's bar,
+        // its numbers and the skills along the bottom.
+        var debug = Rect(c, "Debug", TopLeft, new Vector2(30f, -190f), new Vector2(1020f, 130f), TopLeft);
         var size = new Vector2(190f, 110f);
         Button(debug.Node, "IncreaseCoin", "+10", Gold, GoldDark, BottomLeft, new Vector2(0f, 10f), size, screen.OnClickIncreaseCoin, 48f, 28f);
         Button(debug.Node, "DecreaseCoin", "-10", Grey, GreyDark, BottomLeft, new Vector2(205f, 10f), size, screen.OnClickDecreaseCoin, 48f, 28f);
