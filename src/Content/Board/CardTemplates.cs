@@ -213,8 +213,8 @@ public static class CardTemplates
         card.m_GunImageCube = FlatLabel("GunStage", cubes, "", centre, 0.28f);
         card.m_GunImageCube.Node.SetActive(false);
         // The cube's own number (+1, x2, DUAL) on a dark badge in the first cell's near corner.
-        Prims.Cube("Badge", cubes, "1F2438", new Vector3(0.18f, 2.325f, -0.3f), new Vector3(0.36f, 0.02f, 0.2f));
-        card.m_CubeText = FlatLabel("CubeText", cubes, "", new Vector3(0.18f, 2.45f, -0.3f), 0.24f, "FFE8A3");
+        Prims.Cube("Badge", cubes, "1F2438", new Vector3(0.16f, 2.325f, -0.28f), new Vector3(0.42f, 0.02f, 0.26f));
+        card.m_CubeText = FlatLabel("CubeText", cubes, "", new Vector3(0.16f, 2.45f, -0.28f), 0.3f, "FFE8A3");
         cubes.SetActive(false);
     }
 
