@@ -28,7 +28,7 @@ public static class BoardContent
     public static readonly float[] InventoryZ = { 1.35f, 3.0f };
 
     /// <summary>Where the board's hints stand: the strip between the grid's far row and the board's far edge.</summary>
-    public const float HintZ = GridNear + Rows - 0.5f + 0.62f;
+    public const float HintZ = GridNear + Rows - 0.5f + 0.5f;
     public const float ConveyorOffset = -7.5f;
     public const float BoardLift = 0.35f;
     public const int IgnoreRaycastLayer = 2;
@@ -313,14 +313,14 @@ public static class BoardContent
     private static void BuildHints(Node boardNode, Simulation board)
     {
         // Over the board's far strip, past the grid: the inventory's cards stay in sight under it.
-        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, HintZ));
-        FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.34f, "FFE14D");
+        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.35f, HintZ));
+        FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.44f, "FFE14D");
         hint1.AddComponent<Bobber>();
         hint1.SetActive(false);
         board.m_Tutorial1 = hint1;
 
-        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, HintZ));
-        FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.36f, "FFE14D");
+        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.35f, HintZ));
+        FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.48f, "FFE14D");
         hint2.AddComponent<Bobber>();
         hint2.SetActive(false);
         board.m_Tutorial2 = hint2;

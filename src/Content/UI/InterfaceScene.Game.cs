@@ -15,7 +15,9 @@ public static partial class InterfaceScene
         var c = NewScreen<GameScreen>(root, "GameScreen", 20, out var screen).Node;
         // The saved balance stays in the coin pill all run; this level's coins count up apart from it, on a
         // "+12" tab under the pill, so a new run's 0 never reads as coins lost.
-        TopBar(c, PlayerDataType.PersistentData, false);
+        // It snaps to the balance when the run starts: spending on the board happened out of its sight, and a
+        // count down at the start would read as coins lost all over again.
+        TopBar(c, PlayerDataType.PersistentData, false).m_IncreaseSpeed = 1f;
         var coins = RunCoins(c);
 
         var particles = Rect(c, "MoneyParticle", Center, Vector2.Zero, new Vector2(10f), Center).Node.AddComponent<UiParticleEmitter>();
