@@ -17,6 +17,9 @@ public sealed partial class AutoplayPilot
     /// <summary>Most moves the pilot makes on one board, so a board it cannot read never holds it up.</summary>
     public const int MaxBoardMoves = 24;
 
+    /// <summary>Longest the pilot waits on a board for prize wheels to hand over their cards, seconds.</summary>
+    public const float WheelPatience = 15f;
+
     private const int DragSteps = 14;
     private const int HoldFrames = 8;
 
@@ -70,6 +73,9 @@ public sealed partial class AutoplayPilot
         // Pieces still riding in are waited for only while a place is free for them: with the inventory full
         // they wait on the belt, and the pilot goes on (selling makes room for them).
         if (now - _boardSince < BoardSettle || (BoardPlanner.PiecesOnTheWay(board) && board.m_EmptyCapacity > 0)) return HoldStill();
+        // The board's screen is up at once after the reward step; prize wheels still turning are waited for
+        // (a while at most), so their cards get played too.
+        if (now - _boardSince < WheelPatience && WheelsTurning()) return HoldStill();
         var brain = ctx.Rendering.MainCamera?.GetComponent<CameraBrain>();
         if (brain != null && brain.IsBlending) return HoldStill();
         if (_boardMoves >= MaxBoardMoves) return false;
@@ -77,6 +83,15 @@ public sealed partial class AutoplayPilot
         _boardMoves++;
         BoardMoves++;
         return true;
+    }
+
+    private static bool WheelsTurning()
+    {
+        var shooter = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
+        if (shooter == null) return false;
+        foreach (var c in shooter.m_CollectedSpinCards)
+            if (c is SpinCard { IsDestroyed: false, m_SpinWheel: { IsDestroyed: false, HandedOver: false } }) return true;
+        return false;
     }
 
     private bool HoldStill()
@@ -133,11 +148,13 @@ public sealed partial class AutoplayPilot
     /// <summary>Presses a card, carries it so its first footprint cell comes over <paramref name="target"/>, holds, releases.</summary>
     private bool Drag(Camera cam, Simulation board, Attachment card, Vector3 target)
     {
-        var from = cam.WorldToScreenPoint(card.Transform.Position);
-        var press = new Vector2(from.X, from.Y);
+        // Pressed on its face; the card's own point keeps its distance from the finger while carried.
+        var grip = cam.WorldToScreenPoint(card.GripPosition);
+        var origin = cam.WorldToScreenPoint(card.Transform.Position);
+        var press = new Vector2(grip.X, grip.Y);
         var lifted = target + board.Transform.Up * Attachment.DragLift - board.Transform.Forward * Attachment.FingerLead;
         var to3 = cam.WorldToScreenPoint(lifted);
-        var to = new Vector2(to3.X, to3.Y);
+        var to = new Vector2(to3.X + grip.X - origin.X, to3.Y + grip.Y - origin.Y);
         _gesture.Clear();
         _gestureStep = 0;
         _gesture.Add((press, true));

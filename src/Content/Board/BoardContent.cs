@@ -26,6 +26,9 @@ public static class BoardContent
     public const float SellZ = 4.45f;
     public static readonly float[] InventoryX = { -2.7f, -0.9f, 0.9f, 2.7f };
     public static readonly float[] InventoryZ = { 1.35f, 3.0f };
+
+    /// <summary>Where the board's hints stand: the strip between the grid's far row and the board's far edge.</summary>
+    public const float HintZ = GridNear + Rows - 0.5f + 0.5f;
     public const float ConveyorOffset = -7.5f;
     public const float BoardLift = 0.35f;
     public const int IgnoreRaycastLayer = 2;
@@ -34,6 +37,9 @@ public static class BoardContent
     public static readonly Vector3 CameraPosition = new(0f, 15.3f, 0.1f);
     public static readonly Vector3 CameraEuler = new(66f, 0f, 0f);
     public const float CameraFov = 58f;
+
+    /// <summary>Metres the move to the board camera rises above the straight line at its middle.</summary>
+    public const float BoardCameraLift = 8f;
 
     private const string CellOpen = "E3EAF8";
     private const string CellForSale = "8390AD";
@@ -45,8 +51,6 @@ public static class BoardContent
     public static Simulation Build(LevelData level, TrackPath track, float finalWall, Runner runner, DefaultGatePreset? preset)
     {
         var ctx = EngineContext.Current;
-        // Prize wheels on the track show the values of this board's cards.
-        SpinPrizeBoard.CardValues ??= static (kind, rarity) => BoardRules.Values() is { } table && table.TryGetValue(kind, rarity, 1, out var v) ? v : 0f;
         var root = new Node("WeaponBoard");
         var at = track.Sample(MathF.Min(track.Length, finalWall + GapAfterWall));
         // Raised a little off the road, so the board's floor never fights the road's surface and marks.
@@ -91,6 +95,8 @@ public static class BoardContent
         runner.m_Simulation = board;
         // The board looks at itself through its own cameras once it appears; the runner's stage cameras stay his.
         board.m_VCamBoard = Camera(root, "VCam_Board", CameraPosition, CameraEuler);
+        // From the runner's low view at the ending to high over the board: rise over the stretch's blocks on the way.
+        board.m_VCamBoard.BlendLift = BoardCameraLift;
         board.m_VCamBoardNext = Camera(root, "VCam_BoardNext", CameraPosition + new Vector3(0f, 0.6f, -0.4f), CameraEuler);
         return board;
     }
@@ -234,19 +240,22 @@ public static class BoardContent
     private static void BuildCellCanvases(Node cellNode, CubeSlot cell)
     {
         var buy = new Node("BuyCanvas", cellNode) { Layer = Layers.Board };
-        Prims.Cube("Plate", buy, "53D769", new Vector3(0f, 0.11f, 0f), new Vector3(0.78f, 0.03f, 0.42f));
-        cell.m_PriceText = FlatCellLabel("Price", buy, "", new Vector3(0f, 0.14f, 0f), 0.26f);
+        // A cell that also opens by damage per second keeps its price clear of the strip that says so.
+        float priceZ = cell.m_SlotDPSOpenValue < int.MaxValue ? 0.1f : 0f;
+        Prims.Cube("Plate", buy, "53D769", new Vector3(0f, 0.11f, priceZ), new Vector3(0.82f, 0.03f, 0.42f));
+        cell.m_PriceText = FlatCellLabel("Price", buy, "", new Vector3(0f, 0.14f, priceZ), 0.3f);
         var click = buy.AddComponent<BoxCollider>();
         click.IsTrigger = true;
         click.Center = new Vector3(0f, 0.2f, 0f);
         click.Size = new Vector3(0.92f, 0.2f, 0.92f);
         buy.AddComponent<WorldButton>().m_OnClick = cell.OnClickBuyButton;
         TrackFeedbacks.PunchSelf(buy, 1.15f, 0.15f);
+        cell.m_DeniedFeedback = GameFeedbacks.Denied(buy, buy, null, cell.m_PriceText, 0.07f, ui: false);
         cell.m_BuyCanvas = buy;
         cell.m_BuyBox = buy;
 
         var level = new Node("LevelCanvas", cellNode);
-        cell.m_LevelText = FlatCellLabel("Level", level, "", new Vector3(0f, 0.14f, 0f), 0.26f, "FFE8A3");
+        cell.m_LevelText = FlatCellLabel("Level", level, "", new Vector3(0f, 0.14f, 0f), 0.3f, "FFE8A3");
         cell.m_LevelCanvas = level;
         level.SetActive(false);
 
@@ -256,8 +265,10 @@ public static class BoardContent
         cell.m_LockedCanvas = locked;
         locked.SetActive(false);
 
+        // A cell that opens by damage per second says so on a dark strip along its near edge, big enough to read.
         var dps = new Node("DPSCanvas", cellNode);
-        cell.m_DPSSlotText = FlatCellLabel("DPS", dps, "", new Vector3(0f, 0.15f, -0.3f), 0.18f, "FFC93C");
+        Prims.Cube("Strip", dps, BoardBase, new Vector3(0f, 0.125f, -0.33f), new Vector3(0.9f, 0.02f, 0.26f));
+        cell.m_DPSSlotText = FlatCellLabel("DPS", dps, "", new Vector3(0f, 0.15f, -0.33f), 0.26f, "FFC93C");
         cell.m_DPSCanvas = dps;
         if (cell.m_SlotDPSOpenValue < int.MaxValue) cell.SetDPS(cell.m_SlotDPSOpenValue);
         dps.SetActive(false);
@@ -289,9 +300,9 @@ public static class BoardContent
     private static void BuildReadouts(Node boardNode, Simulation board)
     {
         var readouts = Prims.Node("Readouts", boardNode, new Vector3(0f, 0.05f, SellZ));
-        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        FlatCellLabel("CapacityCaption", readouts, "CARDS", new Vector3(-3.05f, 0.05f, 0.22f), 0.28f, "C9D0E4");
         board.m_CapacityText = FlatCellLabel("Capacity", readouts, "0/8", new Vector3(-3.05f, 0.05f, -0.14f), 0.38f);
-        FlatCellLabel("DPSCaption", readouts, "WEAPON", new Vector3(3.05f, 0.05f, 0.2f), 0.24f, "B7BFD6");
+        FlatCellLabel("DPSCaption", readouts, "WEAPON", new Vector3(3.05f, 0.05f, 0.22f), 0.28f, "C9D0E4");
         board.m_DPSText = FlatCellLabel("DPS", readouts, "DPS: 1.0", new Vector3(3.05f, 0.05f, -0.14f), 0.3f, "FFC93C");
 
         var money = Prims.Node("MoneyParticle", boardNode, new Vector3(0f, 0.5f, SellZ));
@@ -301,14 +312,15 @@ public static class BoardContent
 
     private static void BuildHints(Node boardNode, Simulation board)
     {
-        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
-        FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.34f, "FFE14D");
+        // Over the board's far strip, past the grid: the inventory's cards stay in sight under it.
+        var hint1 = Prims.Node("Tutorial1", boardNode, new Vector3(0f, 0.35f, HintZ));
+        FlatCellLabel("Text", hint1, "DROP A CARD ON ITS TWIN TO MERGE", Vector3.Zero, 0.44f, "FFE14D");
         hint1.AddComponent<Bobber>();
         hint1.SetActive(false);
         board.m_Tutorial1 = hint1;
 
-        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.6f, InventoryZ[1]));
-        FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.36f, "FFE14D");
+        var hint2 = Prims.Node("Tutorial2", boardNode, new Vector3(0f, 0.35f, HintZ));
+        FlatCellLabel("Text", hint2, "DRAG A CARD ONTO THE BOARD", Vector3.Zero, 0.48f, "FFE14D");
         hint2.AddComponent<Bobber>();
         hint2.SetActive(false);
         board.m_Tutorial2 = hint2;

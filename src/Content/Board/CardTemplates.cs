@@ -82,7 +82,11 @@ public static class CardTemplates
         body.UseGravity = false;
         root.Transform.LocalScale = new Vector3(1f, Attachment.Thickness, 1f);
 
+        // The card sits off its inventory place by the template's offset (at the inventory's scale): the face
+        // and its merge volume sit back by as much, so the face is centred on the place.
+        var faceAt = -Attachment.InventoryOffset(id) / Attachment.InventoryScale;
         BuildFace(root, card, rows, cols, rarity);
+        card.m_VisualCard!.Transform.LocalPosition = faceAt;
         BuildCubes(root, card, rows, cols);
 
         for (int r = 0; r < rows; r++)
@@ -92,6 +96,7 @@ public static class CardTemplates
 
         // On the ignore-raycast layer: the tall volume never takes the pointer from a neighbouring cell's buy control.
         var detector = new Node("MergeDetector", root) { Layer = BoardContent.IgnoreRaycastLayer };
+        detector.Transform.LocalPosition = faceAt;
         var merge = detector.AddComponent<MergeCard>();
         merge.m_Attachment = card;
         card.m_MergeCard = merge;
@@ -121,18 +126,18 @@ public static class CardTemplates
         card.m_KindPaint.Add(Prims.Cube("Face", face, KindHex[0], new Vector3(0f, 0.62f, 0f), new Vector3(FaceWidth - 0.18f, 1f, FaceDepth - 0.18f)));
         Prims.Cube("Band", face, "1F243366", new Vector3(0f, 1.14f, 0.64f), new Vector3(FaceWidth - 0.18f, 0.1f, 0.46f));
 
-        card.m_CardTypeText = FlatLabel("TypeText", face, "", new Vector3(0f, 1.25f, 0.64f), 0.27f);
+        card.m_CardTypeText = FlatLabel("TypeText", face, "", new Vector3(0f, 1.25f, 0.64f), 0.32f);
 
         var normal = new Node("NormalCard", face);
         card.m_NormalCard = normal;
         card.m_ValueText = FlatLabel("ValueText", normal, "", new Vector3(0f, 1.25f, 0.02f), 0.62f);
-        card.m_LevelText = FlatLabel("LevelText", normal, "", new Vector3(-0.3f, 1.25f, -0.68f), 0.3f);
+        card.m_LevelText = FlatLabel("LevelText", normal, "", new Vector3(-0.3f, 1.25f, -0.66f), 0.36f);
 
         var evolve = new Node("EvolveCard", face);
         card.m_EvolveCrd = evolve;
         evolve.SetActive(false);
         card.m_ValueTextEvolve = FlatLabel("ValueTextEvolve", evolve, "", new Vector3(0f, 1.25f, 0.02f), 0.62f);
-        card.m_LevelEvolveText = FlatLabel("LevelEvolveText", evolve, "", new Vector3(-0.3f, 1.25f, -0.68f), 0.3f);
+        card.m_LevelEvolveText = FlatLabel("LevelEvolveText", evolve, "", new Vector3(-0.3f, 1.25f, -0.66f), 0.36f);
         Prims.Sphere("Star", evolve, Palette.Gold, new Vector3(0.45f, 1.2f, -0.68f), new Vector3(0.22f, 1f, 0.22f));
 
         var gun = new Node("GunCard", face);
@@ -141,7 +146,7 @@ public static class CardTemplates
         Prims.Cube("GunBody", gun, Palette.Gun, new Vector3(0f, 1.2f, 0.05f), new Vector3(0.7f, 0.5f, 0.22f));
         Prims.Cube("GunBarrel", gun, Palette.Metal, new Vector3(0.45f, 1.2f, 0.1f), new Vector3(0.45f, 0.5f, 0.1f));
         Prims.Cube("GunGrip", gun, Palette.Gun, new Vector3(-0.2f, 1.2f, -0.16f), new Vector3(0.16f, 0.5f, 0.28f));
-        card.m_LevelGunText = FlatLabel("LevelGunText", gun, "", new Vector3(0f, 1.25f, -0.45f), 0.26f);
+        card.m_LevelGunText = FlatLabel("LevelGunText", gun, "", new Vector3(0f, 1.25f, -0.45f), 0.32f);
         var slider = Prims.Node("WeaponSlider", gun, new Vector3(0f, 1.2f, -0.72f));
         Prims.Cube("Back", slider, Palette.HealthBack, Vector3.Zero, new Vector3(1.2f, 0.5f, 0.14f));
         var fill = Prims.Cube("Fill", slider, Palette.HealthFill, new Vector3(0f, 0.1f, 0f), new Vector3(1.14f, 0.5f, 0.1f));
@@ -154,11 +159,11 @@ public static class CardTemplates
         var skill = new Node("SkillCard", face);
         card.m_SkillCard = skill;
         skill.SetActive(false);
-        card.m_SkillText = FlatLabel("SkillText", skill, "", new Vector3(0f, 1.25f, 0.64f), 0.27f);
+        card.m_SkillText = FlatLabel("SkillText", skill, "", new Vector3(0f, 1.25f, 0.64f), 0.32f);
         card.m_CardSkillImage = Prims.Cylinder("SkillImage", skill, SkillHex[0], new Vector3(0f, 1.15f, 0.02f), new Vector3(0.78f, 0.2f, 0.78f));
         card.m_ValueTextSkill = FlatLabel("ValueTextSkill", skill, "", new Vector3(0f, 1.3f, 0.02f), 0.5f);
-        card.m_SkillDurationText = FlatLabel("SkillDurationText", skill, "", new Vector3(0.4f, 1.25f, -0.68f), 0.26f);
-        card.m_LevelSkillText = FlatLabel("LevelSkillText", skill, "", new Vector3(-0.3f, 1.25f, -0.68f), 0.3f);
+        card.m_SkillDurationText = FlatLabel("SkillDurationText", skill, "", new Vector3(0.4f, 1.25f, -0.66f), 0.32f);
+        card.m_LevelSkillText = FlatLabel("LevelSkillText", skill, "", new Vector3(-0.3f, 1.25f, -0.66f), 0.36f);
 
         // The footprint pictogram: one small square per cell, in the card's rarity colour.
         float cell = 0.15f, gap = 0.035f;
@@ -174,10 +179,11 @@ public static class CardTemplates
         card.m_SMCardsMerge.Add(highlight);
         card.m_MergeGlow = highlight;
 
+        // The price tag stands clear beyond the card's top edge, where the finger does not cover it.
         var sell = new Node("SellCanvas", face);
-        sell.Transform.LocalPosition = new Vector3(0f, 1.6f, FaceDepth * 0.5f + 0.15f);
-        Prims.Cube("Tag", sell, Palette.Banknote, Vector3.Zero, new Vector3(1.1f, 0.4f, 0.5f));
-        card.m_SellPriceText = FlatLabel("SellPrice", sell, "", new Vector3(0f, 0.4f, 0f), 0.36f);
+        sell.Transform.LocalPosition = new Vector3(0f, 1.6f, FaceDepth * 0.5f + 0.5f);
+        Prims.Cube("Tag", sell, Palette.Banknote, Vector3.Zero, new Vector3(1.3f, 0.4f, 0.62f));
+        card.m_SellPriceText = FlatLabel("SellPrice", sell, "", new Vector3(0f, 0.4f, 0f), 0.44f);
         card.m_SellCanvas = sell;
         sell.SetActive(false);
     }
@@ -202,11 +208,13 @@ public static class CardTemplates
         box.Size = new Vector3(cols - 0.1f, 2.4f, rows - 0.1f);
 
         var centre = new Vector3((cols - 1) * 0.5f, 2.45f, (rows - 1) * 0.5f);
-        card.m_CubeTypeText = FlatLabel("CubeTypeText", cubes, "", centre + new Vector3(0f, 0f, 0.24f), 0.2f);
-        card.m_ValueText2 = FlatLabel("ValueText2", cubes, "", centre + new Vector3(0f, 0f, -0.1f), 0.4f);
-        card.m_GunImageCube = FlatLabel("GunStage", cubes, "", centre, 0.24f);
+        card.m_CubeTypeText = FlatLabel("CubeTypeText", cubes, "", centre + new Vector3(0f, 0f, 0.25f), 0.26f);
+        card.m_ValueText2 = FlatLabel("ValueText2", cubes, "", centre + new Vector3(0f, 0f, -0.06f), 0.4f);
+        card.m_GunImageCube = FlatLabel("GunStage", cubes, "", centre, 0.28f);
         card.m_GunImageCube.Node.SetActive(false);
-        card.m_CubeText = FlatLabel("CubeText", cubes, "", new Vector3(0.3f, 2.45f, -0.33f), 0.16f, "FFE8A3");
+        // The cube's own number (+1, x2, DUAL) on a dark badge in the first cell's near corner.
+        Prims.Cube("Badge", cubes, "1F2438", new Vector3(0.16f, 2.325f, -0.28f), new Vector3(0.42f, 0.02f, 0.26f));
+        card.m_CubeText = FlatLabel("CubeText", cubes, "", new Vector3(0.16f, 2.45f, -0.28f), 0.3f, "FFE8A3");
         cubes.SetActive(false);
     }
 

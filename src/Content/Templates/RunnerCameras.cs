@@ -16,7 +16,7 @@ public static class RunnerCameras
     public static readonly Vector3 BodyCenter = new(0f, 1.0f, 0.6f);
     public static readonly Vector3 BodySize = new(1.3f, 2.1f, 2.2f);
 
-    /// <summary>Highest a stage camera may ride near the finish line: under the banner, lens clearance included.</summary>
+    /// <summary>Highest a stage camera may ride near the finish line: under the banner (its middle at 4.8 m), lens clearance included.</summary>
     public const float FinishCameraHeight = 3.3f;
 
     /// <summary>Live from the level's first frame, before any selection takes effect.</summary>

@@ -49,9 +49,28 @@ public static class TrackFeedbacks
     {
         var player = GameFeedbacks.Pop(host, banner, 0.25f, 0.35f, name: "FinishFeedback");
         GameFeedbacks.AddPop(player, text, 0.35f, 0.35f);
+        // Then the banner folds away before the finish camera rides under it, so it never sweeps up over the top bar.
+        FoldAway(player, banner, 0.3f);
+        FoldAway(player, text, 0.3f);
         GameFeedbacks.AddSound(player, GameSound.Finish);
         GameFeedbacks.AddHaptic(player, TamrockFeedbackHaptics.HapticTypes.Success);
         return player;
+    }
+
+    private static void FoldAway(FeedbackPlayer player, Transform target, float delay, float duration = 0.22f)
+    {
+        var step = player.AddStep<TamrockFeedbackScale>();
+        step.AnimateScaleTarget = target;
+        step.Mode = TamrockFeedbackScale.Modes.ToDestination;
+        step.DestinationScale = Vector3.Zero;
+        step.RemapCurveZero = 0f;
+        step.RemapCurveOne = 1f;
+        step.AnimateScaleDuration = duration;
+        step.Timing.InitialDelay = delay;
+        var off = player.AddStep<SetActiveStep>();
+        off.TargetNode = target.Node;
+        off.StateOnPlay = ActiveState.Inactive;
+        off.Timing.InitialDelay = delay + duration;
     }
 
     /// <summary>A break with no burst of its own: just the crash, shake and vibration.</summary>

@@ -11,6 +11,11 @@ namespace Boltrun.Content.Templates;
 // The finish line and the final wall.
 public static partial class TrackObjectTemplates
 {
+    /// <summary>Height of the finish banner's middle over the road, metres.</summary>
+    public const float FinishBannerHeight = 4.8f;
+
+    private const float FinishPostHeight = FinishBannerHeight + 0.3f;
+
     public static Node FinishLine(float roadWidth)
     {
         var node = new Node(FinishLineName);
@@ -23,10 +28,12 @@ public static partial class TrackObjectTemplates
                 Prims.Cube($"Tile{row}_{i}", node, (i + row) % 2 == 0 ? Palette.Ink : Palette.Stripe,
                     new Vector3(-roadWidth * 0.5f + tw * (i + 0.5f), 0.015f, (row - 0.5f) * tw), new Vector3(tw, 0.03f, tw));
         float half = roadWidth * 0.5f + 0.5f;
-        Prims.Cylinder("PostL", node, Palette.Stripe, new Vector3(-half, 3.8f, 0f), new Vector3(0.34f, 7.6f, 0.34f));
-        Prims.Cylinder("PostR", node, Palette.Stripe, new Vector3(half, 3.8f, 0f), new Vector3(0.34f, 7.6f, 0.34f));
-        var banner = Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, 7.4f, 0f), new Vector3(roadWidth + 1.4f, 1.1f, 0.2f), default, true);
-        var text = Prims.Label("Text", node, "FINISH", new Vector3(0f, 7.4f, -0.14f), 0.85f);
+        // Low enough that the run's high camera sees the whole banner below the top bar as it comes, and high
+        // enough that the finish camera rides under it.
+        Prims.Cylinder("PostL", node, Palette.Stripe, new Vector3(-half, FinishPostHeight * 0.5f, 0f), new Vector3(0.34f, FinishPostHeight, 0.34f));
+        Prims.Cylinder("PostR", node, Palette.Stripe, new Vector3(half, FinishPostHeight * 0.5f, 0f), new Vector3(0.34f, FinishPostHeight, 0.34f));
+        var banner = Prims.Cube("Banner", node, Palette.RunnerAccent, new Vector3(0f, FinishBannerHeight, 0f), new Vector3(roadWidth + 1.4f, 1.1f, 0.2f), default, true);
+        var text = Prims.Label("Text", node, "FINISH", new Vector3(0f, FinishBannerHeight, -0.14f), 0.85f);
         finish.m_InteractionFeedback = TrackFeedbacks.Finish(node, banner.Transform, text.Transform);
         return node;
     }

@@ -56,7 +56,7 @@ public static partial class TrackObjectTemplates
         gate.m_RendererFrames.Add(panel);
         gate.m_RendererTops.Add(Prims.Cube("Top", look, Palette.Metal, new Vector3(0f, 3.3f, 0f), new Vector3(width - 0.05f, 0.62f, 0.36f), default, true));
 
-        gate.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(0f, 2.45f, -0.1f), 0.42f);
+        gate.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(0f, 2.5f, -0.1f), 0.5f);
         gate.m_ValueText = Prims.Label("ValueText", look, "", new Vector3(0f, 1.55f, -0.1f), 1.05f);
         gate.m_IncreaseMultiplierText = Prims.Label("IncreaseText", look, "", new Vector3(0.25f, 3.3f, -0.22f), 0.42f);
         // A small bullet beside the per-hit number tells that shooting raises the value.

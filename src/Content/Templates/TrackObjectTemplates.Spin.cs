@@ -37,6 +37,7 @@ public static partial class TrackObjectTemplates
         card.m_CardType = o?.card ?? CardType.FireRate;
         card.m_CardLevel = Math.Clamp(o?.cardLevel ?? 1, 1, 3);
         card.m_SkillType = Math.Clamp(o?.skillType ?? 0, 0, s_skillNames.Length - 1);
+        card.m_CardValueData = BoardRules.Values();
         if (o?.slices is { Length: 4 } w)
         {
             card.m_CommonPercent = w[0];
@@ -75,9 +76,9 @@ public static partial class TrackObjectTemplates
 
         // The rarity behind the wheel shows once the wheel is gone.
         card.m_RarityTexts.Add(Prims.Label("RarityText", look, "", new Vector3(0f, WheelY, -0.1f), 0.42f));
-        card.m_FrontRarityTexts.Add(Prims.Label("FrontRarity", look, "? ? ?", new Vector3(0.25f, 0.64f, -0.13f), 0.22f));
-        card.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(0f, 1.36f, -0.12f), 0.24f);
-        card.m_LevelTexts.Add(Prims.Label("LevelText", look, "", new Vector3(-0.68f, 0.64f, -0.13f), 0.2f, Palette.Gold));
+        card.m_FrontRarityTexts.Add(Prims.Label("FrontRarity", look, "? ? ?", new Vector3(0.25f, 0.64f, -0.13f), 0.26f));
+        card.m_TypeText = Prims.Label("TypeText", look, "", new Vector3(0f, 1.38f, -0.12f), 0.32f);
+        card.m_LevelTexts.Add(Prims.Label("LevelText", look, "", new Vector3(-0.68f, 0.64f, -0.13f), 0.26f, Palette.Gold));
 
         SpinFaces(card, look);
         SizePictograms(card, look);
@@ -99,11 +100,11 @@ public static partial class TrackObjectTemplates
     private static void SpinFaces(SpinCard card, Node look)
     {
         var normal = Prims.Node("NormalCard", look, Vector3.Zero);
-        card.m_ValueText = Prims.Label("ValueText", normal, "", new Vector3(-0.35f, 0.98f, -0.14f), 0.4f, Palette.Gold);
+        card.m_ValueText = Prims.Label("ValueText", normal, "", new Vector3(-0.35f, 0.97f, -0.14f), 0.46f, Palette.Gold);
         card.m_NormalCard = normal;
 
         var evolve = Prims.Node("EvolveCard", look, Vector3.Zero);
-        card.m_EvolveValueText = Prims.Label("EvolveValueText", evolve, "", new Vector3(-0.35f, 0.98f, -0.14f), 0.4f, "B7F36B");
+        card.m_EvolveValueText = Prims.Label("EvolveValueText", evolve, "", new Vector3(-0.35f, 0.97f, -0.14f), 0.46f, "B7F36B");
         evolve.SetActive(false);
         card.m_EvolveCard = evolve;
 
@@ -116,7 +117,7 @@ public static partial class TrackObjectTemplates
 
         var skill = Prims.Node("SkillCard", look, Vector3.Zero);
         card.m_SkillImage = Prims.Sphere("SkillImage", skill, s_skillColors[0], new Vector3(-0.7f, 0.98f, -0.14f), new Vector3(0.32f, 0.32f, 0.08f));
-        card.m_SkillText = Prims.Label("SkillText", skill, "", new Vector3(-0.05f, 1.06f, -0.14f), 0.2f);
+        card.m_SkillText = Prims.Label("SkillText", skill, "", new Vector3(-0.05f, 1.06f, -0.14f), 0.26f);
         card.m_LevelTexts.Add(Prims.Label("SkillLevel", skill, "", new Vector3(-0.05f, 0.88f, -0.14f), 0.17f, Palette.Gold));
         skill.SetActive(false);
         card.m_SkillCard = skill;

@@ -13,6 +13,9 @@ public static partial class InterfaceScene
     /// <summary>Sorting order of the reward step: above the weapon board's screen, which it leaves showing when it closes.</summary>
     public const int CompletedOrder = 60;
 
+    // Height of the reward card's footer under CLAIM, where NO THANKS sits inside the card.
+    private const float CompletedFooter = 150f;
+
     /// <summary>The multipliers of the chance meter's zones, left to right.</summary>
     public static readonly int[] ChanceZones = { 2, 3, 5, 3, 2 };
 
@@ -33,8 +36,11 @@ public static partial class InterfaceScene
 
         var cardSize = new Vector2(900f, 1020f);
         var card = Rect(panel, "Card", Center, new Vector2(0f, 40f), cardSize, Center);
-        Panel(card.Node, "Shadow", new Color(0f, 0f, 0f, 0.35f), 60f, Center, new Vector2(0f, -18f), cardSize).RaycastTarget = false;
-        Panel(card.Node, "Face", Hex("F4F6FB"), 60f, Center, Vector2.Zero, cardSize).RaycastTarget = false;
+        // The card's face reaches below its layout rectangle by a footer that holds the NO THANKS button.
+        var faceSize = cardSize + new Vector2(0f, CompletedFooter);
+        var faceAt = new Vector2(0f, -CompletedFooter * 0.5f);
+        Panel(card.Node, "Shadow", new Color(0f, 0f, 0f, 0.35f), 60f, Center, faceAt + new Vector2(0f, -18f), faceSize).RaycastTarget = false;
+        Panel(card.Node, "Face", Hex("F4F6FB"), 60f, Center, faceAt, faceSize).RaycastTarget = false;
         var header = Panel(card.Node, "Header", Gold, 60f, Top, Vector2.Zero, new Vector2(900f, 190f), Top);
         header.RaycastTarget = false;
         Panel(header.Node, "Square", Gold, 0f, Bottom, Vector2.Zero, new Vector2(900f, 60f), Bottom).RaycastTarget = false;
@@ -54,7 +60,7 @@ public static partial class InterfaceScene
         cm.m_OnChangeValueFeedback = GameFeedbacks.Pop(pick.Node, cm.m_RewardMultiplierText.Transform, 0.3f, 0.16f, flat: true, name: "ChangeFeedback");
 
         cm.m_BtnClaim = Button(card.Node, "ClaimButton", "CLAIM", Green, GreenDark, Bottom, new Vector2(0f, 90f), new Vector2(620f, 170f), cm.OnBtnClickRewardClaim, 88f, 56f);
-        cm.m_BtnCollect = Button(panel, "CollectButton", "NO THANKS", Grey, GreyDark, Bottom, new Vector2(0f, 370f), new Vector2(460f, 110f), cm.OnBtnClickRewardCollect, 56f, 40f);
+        cm.m_BtnCollect = Button(card.Node, "CollectButton", "NO THANKS", GreyDark, Hex("3F4556"), Bottom, new Vector2(0f, 28f - CompletedFooter), new Vector2(460f, 100f), cm.OnBtnClickRewardCollect, 52f, 36f);
         Shortcut(cm.m_BtnClaim, screen);
         cm.m_PrettyValue = false;
         screen.m_ChanceMeter = cm;

@@ -179,7 +179,7 @@ public static partial class InterfaceScene
     /// <summary>The testers' weapon-number buttons over the in-run screen's debug row.</summary>
     private static void BuildDebugger(Node c)
     {
-        var host = Rect(c, "Debugger", BottomLeft, new Vector2(30f, 190f), new Vector2(1020f, 100f), BottomLeft);
+        var host = Rect(c, "Debugger", TopLeft, new Vector2(30f, -380f), new Vector2(1020f, 100f), TopLeft);
         var debugger = host.Node.AddComponent<Debugger>();
         var buttons = Rect(host.Node, "Buttons", BottomLeft, Vector2.Zero, new Vector2(1020f, 100f), BottomLeft).Node;
         var size = new Vector2(120f, 90f);

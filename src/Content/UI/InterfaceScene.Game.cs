@@ -13,7 +13,12 @@ public static partial class InterfaceScene
     private static void BuildGame(Node root)
     {
         var c = NewScreen<GameScreen>(root, "GameScreen", 20, out var screen).Node;
-        var coins = TopBar(c, PlayerDataType.TempData, false);
+        // The saved balance stays in the coin pill all run; this level's coins count up apart from it, on a
+        // "+12" tab under the pill, so a new run's 0 never reads as coins lost.
+        // It snaps to the balance when the run starts: spending on the board happened out of its sight, and a
+        // count down at the start would read as coins lost all over again.
+        TopBar(c, PlayerDataType.PersistentData, false).m_IncreaseSpeed = 1f;
+        var coins = RunCoins(c);
 
         var particles = Rect(c, "MoneyParticle", Center, Vector2.Zero, new Vector2(10f), Center).Node.AddComponent<UiParticleEmitter>();
         particles.Sprite = Sprite.Circle;
@@ -67,7 +72,10 @@ public static partial class InterfaceScene
             r.Sprite = Sprite.Circle;
             r.Color = new Color(1f, 1f, 1f, 0.35f);
             radials[i] = r;
-            texts[i] = Label(slot.Node, "Text", "", 40f, Color.White, Bottom, new Vector2(0f, 8f), new Vector2(140f, 50f));
+            // The skill's name under its picture, on a dark tab of its own: over the picture or the white road it did not read.
+            var caption = Panel(slot.Node, "Caption", new Color(0.07f, 0.09f, 0.2f, 0.85f), 20f, Bottom, new Vector2(0f, -48f), new Vector2(158f, 44f), Bottom);
+            caption.RaycastTarget = false;
+            texts[i] = Label(caption.Node, "Text", "", 28f, Color.White, Center, new Vector2(0f, 1f), new Vector2(158f, 44f), shadow: 0f);
             slot.Node.SetActive(false);
             slots[i] = slot.Node;
         }
@@ -80,8 +88,9 @@ public static partial class InterfaceScene
         foreach (var g in skillGlyphs) screen.m_Skills.Add(Sprite.Glyph(g));
         screen.m_SkillsBG.Add(Sprite.RoundedRect(30f));
 
-        // Testers' buttons, shown only in debug mode.
-        var debug = Rect(c, "Debug", BottomLeft, new Vector2(30f, 40f), new Vector2(1020f, 130f), BottomLeft);
+        // Testers' buttons, shown only in debug mode: in two rows under the top bar, clear of the weapon's bar,
+        // its numbers and the skills along the bottom.
+        var debug = Rect(c, "Debug", TopLeft, new Vector2(30f, -240f), new Vector2(1020f, 130f), TopLeft);
         var size = new Vector2(190f, 110f);
         Button(debug.Node, "IncreaseCoin", "+10", Gold, GoldDark, BottomLeft, new Vector2(0f, 10f), size, screen.OnClickIncreaseCoin, 48f, 28f);
         Button(debug.Node, "DecreaseCoin", "-10", Grey, GreyDark, BottomLeft, new Vector2(205f, 10f), size, screen.OnClickDecreaseCoin, 48f, 28f);
@@ -93,5 +102,23 @@ public static partial class InterfaceScene
 
         BuildDebugger(c);
         WeaponHud.Attach(screen); // the weapon slider and the skill slots' looks
+    }
+
+    /// <summary>This level's coins as "+N" on a gold-lettered tab hanging under the coin pill.</summary>
+    private static CurrencyBar RunCoins(Node c)
+    {
+        var rt = Rect(c, "RunCoins", TopLeft, new Vector2(70f, -166f), new Vector2(230f, 52f), TopLeft);
+        Paint(rt.Node, new Color(0.07f, 0.09f, 0.2f, 0.78f), 24f).RaycastTarget = false;
+        Coin(rt.Node, "Coin", Left, new Vector2(28f, 0f), 56f);
+        Label(rt.Node, "Plus", "+", 40f, Gold, Left, new Vector2(60f, 2f), new Vector2(30f, 52f), TextAnchor.MiddleCenter, 3f);
+        var text = Label(rt.Node, "Amount", "0", 40f, Gold, Left, new Vector2(90f, 2f), new Vector2(136f, 52f), TextAnchor.MiddleLeft, 3f);
+        var bar = rt.Node.AddComponent<CurrencyBar>();
+        bar.m_CurrencyText = text;
+        bar.m_DataType = PlayerDataType.TempData;
+        bar.m_IncreaseSpeed = 0.2f;
+        bar.m_AutoUpdate = true;
+        bar.m_PrettyValue = true;
+        bar.m_ShowFeedback = Punch(rt.Node, rt.Transform);
+        return bar;
     }
 }

@@ -176,7 +176,7 @@ public static partial class InterfaceScene
         card.m_Button = button;
         card.m_BoughtFeedback = Punch(rt.Node, rt.Transform);
         Tamrock.Feedbacks.GameFeedbacks.AddSound(card.m_BoughtFeedback, Tamrock.Feedbacks.GameSound.Upgrade);
-        card.m_DeniedFeedback = Punch(b.Node, b.Transform);
+        card.m_DeniedFeedback = Tamrock.Feedbacks.GameFeedbacks.Denied(b.Node, b.Node, card.m_ButtonText);
         return card;
     }
 

@@ -144,6 +144,8 @@ public static class InterfaceTemplates
         colors.PressedColor = new Color(0.85f, 0.85f, 0.9f);
         button.Colors = colors;
         button.m_ClickFeedback = Punch(rt.Node, rt.Transform);
+        // Too dear (the button is off): the price flashes red and the button shakes its head.
+        button.m_DeniedFeedback = Tamrock.Feedbacks.GameFeedbacks.Denied(rt.Node, rt.Node, cost);
 
         var upgrade = rt.Node.AddComponent<IncrementalPropertyButton>();
         upgrade.m_Btn = button;

@@ -95,6 +95,7 @@ public sealed class CameraBrain : Behaviour
                 noiseRot *= w;
             }
             state = CameraState.Lerp(from, to, w);
+            if (_active.BlendLift > 0f) state = state with { Position = state.Position + Vector3.UnitY * (_active.BlendLift * 4f * w * (1f - w)) };
             if (_blendTime >= DefaultBlend)
             {
                 _blending = false;

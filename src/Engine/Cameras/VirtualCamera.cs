@@ -35,6 +35,12 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// Metres a blend into this camera rises above the straight line at its middle (0: straight), so a
+    /// long move passes over what stands between the two views rather than through it.
+    /// </summary>
+    public float BlendLift { get; set; }
+
     /// <summary>Seconds for the position to close most of the way to where it should be (0: rigid).</summary>
     public float PositionDamping { get; set; }
 

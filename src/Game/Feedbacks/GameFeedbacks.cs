@@ -113,6 +113,32 @@ public static class GameFeedbacks
         return step;
     }
 
+    /// <summary>
+    /// The answer to a tap on something too dear: the price flashes red, the target gives a short shake, a
+    /// low buzz sounds and the phone gives a failure tap. <paramref name="shake"/> is in reference pixels for
+    /// interface rectangles (<paramref name="ui"/>), in local units otherwise.
+    /// </summary>
+    public static FeedbackPlayer Denied(Node host, Node target, TextLabel? price, WorldText? worldPrice = null, float shake = 14f, bool ui = true)
+    {
+        var player = Player(host, "DeniedFeedback");
+        var flash = player.AddStep<TamrockFeedbackTextFlash>();
+        flash.TargetLabel = price;
+        flash.TargetWorldText = worldPrice;
+        var step = player.AddStep<TamrockFeedbackPosition>();
+        step.AnimatePositionTargets = new[] { target };
+        step.Mode = TamrockFeedbackPosition.Modes.AlongCurve;
+        step.Space = ui ? TamrockFeedbackPosition.Spaces.UIRectangle : TamrockFeedbackPosition.Spaces.Local;
+        step.AnimatePositionDuration = 0.3f;
+        step.AnimateX = true;
+        step.AnimatePositionCurveX = AnimationCurve.FromPoints((0f, 0f), (0.12f, 1f), (0.32f, -1f), (0.52f, 0.7f), (0.72f, -0.4f), (1f, 0f));
+        step.RemapCurveZero = 0f;
+        step.RemapCurveOne = shake;
+        step.Timing.ConstantIntensity = true;
+        AddSound(player, GameSound.Denied);
+        AddHaptic(player, TamrockFeedbackHaptics.HapticTypes.Fail);
+        return player;
+    }
+
     /// <summary>Pops the target and vanishes it: a quick swell, then down to nothing, then switched off.</summary>
     public static FeedbackPlayer PopAway(Node host, Node target, float duration = 0.22f, string name = "CollectFeedback")
     {

@@ -98,5 +98,19 @@ public class CompletedScreen : Screen<CompletedScreen>
                 slot.m_CurrencyBar?.SetCurrencyText(player.m_Data.m_Currencies.m_Coin.m_Value);
         }
         Hide();
+        ShowBoardScreen();
+    }
+
+    /// <summary>
+    /// Leaves the player on the board with its screen (title, coins, next button) up, however quickly the
+    /// choice was made: the prize wheels open that screen only when their spins end, and a quick tap (the
+    /// pilot's, or a player's) used to uncover a bare board until then. The first level's board keeps
+    /// its screen back until a card is placed, as its hints ask.
+    /// </summary>
+    private static void ShowBoardScreen()
+    {
+        if (GameManager.m_CurrentLevelIndex == 0) return;
+        var slot = WeaponSlotScreen.Instance;
+        if (slot != null && slot.m_State != WeaponSlotScreen.State.Shown) slot.Show();
     }
 }

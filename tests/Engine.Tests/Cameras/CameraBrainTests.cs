@@ -67,6 +67,32 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void ABlendIntoALiftedCameraArcsOverTheStraightLineAndEndsOnTheCamera()
+    {
+        using var t = new TestHost(); // 60 frames a second
+        var (brain, _) = MainCamera();
+        var near = Vcam("near", new Vector3(0, 3, 0), 1);
+        var far = Vcam("far", new Vector3(0, 15, 40), 0);
+        far.BlendLift = 6f;
+        t.Step(2);
+        near.Priority = 0;
+        far.Priority = 1;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 36; i++)
+        {
+            t.Step(1);
+            var p = brain.Transform.Position;
+            // Above the straight line from (0, 3, 0) to (0, 15, 40) all the way, by the full lift at the middle.
+            float line = 3f + 12f * (p.Z / 40f);
+            if (i is > 2 and < 33) lowest = MathF.Min(lowest, p.Y - line);
+            if (i == 17) Assert.InRange(p.Y - line, 5.5f, 6.01f);
+        }
+        Assert.True(lowest > 0f, $"dipped to {lowest} from the line");
+        Assert.False(brain.IsBlending);
+        Near(new Vector3(0, 15, 40), brain.Transform.Position, 1e-4f, "ends on the camera");
+    }
+
+    [Fact]
     public void FollowsWithOffsetAndAimsAtTheTarget()
     {
         using var t = new TestHost();

@@ -124,10 +124,14 @@ public class CameraFramingTests
             var eye = level.Camera.Transform.Position;
             foreach (var part in parts)
             {
-                // The lens inside the part's box grown by the near clip would show the part's inside.
+                // A part folded away (the banner after its pop) shows nothing to pass through.
+                if (!part.Node.ActiveInHierarchy) continue;
+                // The lens inside the part's box grown by the near clip would show the part's inside; measured
+                // in metres along the part's axes, so a part that is shrinking is judged by its real size.
                 var local = part.Transform.InverseTransformPoint(eye);
-                var grow = new Vector3(level.Camera.NearClip) / part.Transform.LossyScale;
-                bool inside = MathF.Abs(local.X) < 0.5f + grow.X && MathF.Abs(local.Y) < 0.5f + grow.Y && MathF.Abs(local.Z) < 0.5f + grow.Z;
+                var scale = part.Transform.LossyScale;
+                float near = level.Camera.NearClip;
+                bool inside = MathF.Abs(local.X * scale.X) < 0.5f * scale.X + near && MathF.Abs(local.Y * scale.Y) < 0.5f * scale.Y + near && MathF.Abs(local.Z * scale.Z) < 0.5f * scale.Z + near;
                 Assert.False(inside, $"steering {steering.HorizontalPos}, {follower.Distance - finishAt:0.0} m past the line: the camera is inside the finish {part.Node.Name}");
             }
         }

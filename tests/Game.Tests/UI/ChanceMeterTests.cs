@@ -16,12 +16,14 @@ namespace Boltrun.Game.Tests.UI;
 public class ChanceMeterTests
 {
     /// <summary>A won level with 10 coins earned, left on the reward step over the weapon board.</summary>
-    private static InterfaceDriver AtRewardStep()
+    private static InterfaceDriver AtRewardStep(int levelIndex = 0, float? collectDelay = null)
     {
         var d = new InterfaceDriver();
         d.WaitShown<TapToPlayScreen>("tap to play");
         d.Tap<TapToPlayScreen>("TapArea");
         d.WaitShown<WaitPlayerActScreen>("pre-level screen");
+        GameManager.m_CurrentLevelIndex = levelIndex;
+        if (collectDelay is { } delay) Meter.m_BtnCollectShowDelay = delay;
         d.Tap<WaitPlayerActScreen>("PlayButton");
         d.WaitShown<GameScreen>("run");
         d.Tap<GameScreen>("IncreaseCoin");
@@ -70,6 +72,26 @@ public class ChanceMeterTests
         // The collect button comes up after its delay.
         d.T.StepSeconds(3f);
         Assert.True(meter.m_BtnCollect.Node.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("ClaimButton")]
+    [InlineData("CollectButton")]
+    public void A_quick_choice_after_a_later_level_leaves_the_board_screen_up_at_once_with_the_coins_banked(string button)
+    {
+        using var d = AtRewardStep(levelIndex: 2, collectDelay: 0.1f);
+        var slot = WeaponSlotScreen.Instance!;
+        d.T.StepSeconds(0.2f);
+        // Nothing has opened the board's screen yet (its prize wheels, or the opener, take longer than this).
+        Assert.Equal(WeaponSlotScreen.State.Hidden, slot.m_State);
+        d.Tap<CompletedScreen>(button);
+        Assert.Equal(WeaponSlotScreen.State.Shown, slot.m_State);
+        long paid = button == "ClaimButton" ? 10L * Meter.m_SelectedMultiplyValue : 10L;
+        Assert.Equal(paid, Coins);
+        Assert.Equal(paid.ToString(), slot.m_CurrencyBar!.m_CurrencyText!.Text);
+        // Whatever opens it later changes nothing: the coins were banked once.
+        d.T.StepSeconds(3f);
+        Assert.Equal(paid, Coins);
     }
 
     [Fact]

@@ -52,10 +52,12 @@ public class RunScreenLayoutTests
         var runner = LevelManager.Instance!.m_Runner!;
         float feet = Camera.Main!.WorldToScreenPoint(runner.m_MovementContainer!.Transform.Position).Y;
         var road = Rect.FromMinMax(new Vector2(0f, 110f), new Vector2(540f, feet));
-        var topBar = screen.Node.GetComponentsInChildren<CurrencyBar>().Single().Node;
+        // The top bar: the saved balance's pill and this run's coins under it.
+        var topBars = screen.Node.GetComponentsInChildren<CurrencyBar>().Select(b => b.Node).ToList();
+        Assert.Equal(2, topBars.Count);
         foreach (var g in screen.Node.GetComponentsInChildren<Graphic>())
         {
-            if (!g.IsActiveAndEnabled || g is UiParticleEmitter || g.Node.IsChildOf(topBar) || g.Node.FindDeepParentNamed("LevelBar")) continue;
+            if (!g.IsActiveAndEnabled || g is UiParticleEmitter || topBars.Any(g.Node.IsChildOf) || g.Node.FindDeepParentNamed("LevelBar")) continue;
             var r = g.RectTransform.GetScreenRect();
             bool overlaps = r.X < road.XMax && r.XMax > road.X && r.Y < road.YMax && r.YMax > road.Y;
             Assert.False(overlaps, $"{g.Node.Name} at {r} covers the road ahead ({road})");

@@ -61,6 +61,19 @@ public class CoreButton : Button
         for (int i = 0; i < _graphics.Count; i++) _graphics[i].CrossFadeColor(color, 0f, true, true);
     }
 
+    /// <summary>Played when the button is tapped while it cannot be used (a price the coins do not cover).</summary>
+    public FeedbackPlayer? m_DeniedFeedback;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && !Interactable)
+        {
+            m_DeniedFeedback?.Play();
+            return;
+        }
+        base.OnPointerClick(eventData);
+    }
+
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);

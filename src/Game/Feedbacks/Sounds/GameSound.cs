@@ -15,4 +15,7 @@ public enum GameSound
     LevelFail,
     Click,
     Upgrade,
+
+    /// <summary>A short low buzz: something tapped cannot be had (too dear).</summary>
+    Denied,
 }

@@ -56,6 +56,9 @@ public sealed class GameSoundBank
         Set(GameSound.Upgrade, AudioSynth.Sequence("Upgrade",
             AudioSynth.Sweep("UpgradeRise", 440f, 880f, 0.12f, 0.16f, Waveform.Triangle),
             AudioSynth.Mix("UpgradeRing", AudioSynth.Tone("Ring1", 1046.5f, 0.2f, 0.12f, Waveform.Sine), AudioSynth.Tone("Ring2", 1318.5f, 0.2f, 0.08f, Waveform.Sine))));
+        Set(GameSound.Denied, AudioSynth.Sequence("Denied",
+            AudioSynth.Tone("Denied1", 233.1f, 0.08f, 0.12f, Waveform.Square),
+            AudioSynth.Tone("Denied2", 174.6f, 0.14f, 0.12f, Waveform.Square)));
     }
 
     private void Set(GameSound sound, AudioClip clip) => _clips[(int)sound] = clip;

@@ -126,7 +126,8 @@ public partial class Attachment : IPointerDownHandler, IDragHandler, IPointerUpH
                     ray.m_onSell = true;
                     onSell = true;
                 }
-                m_SellCanvas?.SetActive(true);
+                // The price shows only where the card would really sell (not on the first level, never a gun).
+                m_SellCanvas?.SetActive(onSell);
             }
             else
             {

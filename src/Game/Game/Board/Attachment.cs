@@ -298,8 +298,18 @@ public partial class Attachment : Behaviour
         Transform.LocalScale = new Vector3(s, Thickness, s);
     }
 
-    /// <summary>Centres the card look on its inventory place: our card looks are centred on the first footprint cell.</summary>
-    public void SetPosition() => Transform.LocalPosition = Vector3.Zero;
+    /// <summary>Where a card of a template sits on its inventory place; the long cards' faces make up for it, so every face is centred there.</summary>
+    public static Vector3 InventoryOffset(string? id) => id switch
+    {
+        "3x1" => new Vector3(-0.5f, 0f, 0f),
+        "1x3" => new Vector3(0f, 0f, -0.75f),
+        _ => Vector3.Zero,
+    };
+
+    public void SetPosition() => Transform.LocalPosition = InventoryOffset(m_AttachmentID);
+
+    /// <summary>The point a finger presses to pick the card up: the middle of its face while the face shows, else the card's own point.</summary>
+    public Vector3 GripPosition => m_VisualCard != null && m_VisualCard.ActiveInHierarchy ? m_VisualCard.Transform.Position : Transform.Position;
 
     public void CheckEvolveEnabled()
     {

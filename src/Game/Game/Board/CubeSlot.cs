@@ -28,6 +28,9 @@ public class CubeSlot : Behaviour
     public Transform? m_RayTransform;
     public bool m_Locked;
     public WorldText? m_PriceText;
+
+    /// <summary>Played when the cell's price is tapped with too few coins.</summary>
+    public FeedbackPlayer? m_DeniedFeedback;
     public WorldText? m_LevelText;
     public int m_WhichLayer;
     public Node? m_BuyCanvas;
@@ -150,9 +153,14 @@ public class CubeSlot : Behaviour
     public void OnClickBuyButton()
     {
         var data = Data;
-        if (data == null || data.m_Currencies.m_Coin.m_Value < m_Cost) return;
         var record = Record;
-        if (record == null || record.m_Full != 2) return;
+        if (data == null || record == null || record.m_Full != 2) return;
+        if (data.m_Currencies.m_Coin.m_Value < m_Cost)
+        {
+            // Too dear: the price says so, rather than the tap going unanswered.
+            m_DeniedFeedback?.Play(Transform.Position, 1f);
+            return;
+        }
         record.m_Full = 0;
         Show(false, false, false);
         m_isUsable = m_FirstSlot = m_isDPSOpen = true;

@@ -56,6 +56,9 @@ public class SpinCard : Interactable, ISpinCard
     public List<string> m_SkillStrings = new();
     public List<Color> m_SizeBoxColors = new();
     public float m_Value;
+
+    /// <summary>The table the faces read their values from, the same one the board's cards use.</summary>
+    public CardValueData? m_CardValueData;
     public FeedbackPlayer? m_ConveyorFinishFeedbacks;
 
     /// <summary>Played on every bullet hit, so a hit always shows and sounds.</summary>
@@ -193,7 +196,7 @@ public class SpinCard : Interactable, ISpinCard
                     bool range = m_CardType == CardType.Range;
                     SetText(m_TypeText, range ? "RANGE" : "FIRE RATE");
                     SetLevel(0, level);
-                    SetText(m_ValueText, "+" + SpinPrizeBoard.CardValue(m_CardType, whichRarity).ToString("G3", CultureInfo.InvariantCulture));
+                    SetText(m_ValueText, "+" + CardValue(m_CardType).ToString("G3", CultureInfo.InvariantCulture));
                     if (m_certainWon == WheelDatas.Rare) shape = range ? Show(m_SizeImage2x1, "2x1") : Show(m_SizeImage1x2, "1x2");
                     else if (m_certainWon == WheelDatas.Epic) shape = range ? Show(m_SizeImage3x1, "3x1") : Show(m_SizeImage1x3, "1x3");
                     break;
@@ -202,7 +205,7 @@ public class SpinCard : Interactable, ISpinCard
                 Faces(evolve: true);
                 SetLevel(0, level);
                 SetText(m_TypeText, "EVOLVE");
-                SetText(m_EvolveValueText, "+" + (SpinPrizeBoard.CardValue(CardType.Evolve, whichRarity) * 100f).ToString("G5", CultureInfo.InvariantCulture));
+                SetText(m_EvolveValueText, "+" + (CardValue(CardType.Evolve) * 100f).ToString("G5", CultureInfo.InvariantCulture));
                 if (m_certainWon == WheelDatas.Rare) shape = Show(m_SizeImage1x2, "1x2");
                 else if (m_certainWon == WheelDatas.Epic) shape = Show(m_SizeImage1x3, "1x3");
                 break;
@@ -226,6 +229,13 @@ public class SpinCard : Interactable, ISpinCard
         }
         if (m_SpinWheel != null && shape != null) m_SpinWheel.m_AttachmentID = shape;
         if (m_SizeText != null && shape != null) m_SizeText.Text = shape;
+    }
+
+    // The level-1 value of the rarity the card is made for; a kind or table without one shows +0.
+    private float CardValue(CardType kind)
+    {
+        m_CardValueData ??= BoardRules.Values();
+        return m_CardValueData != null && m_CardValueData.TryGetValue(kind, whichRarity, 1, out float v) ? v : 0f;
     }
 
     /// <summary>Colours the six board-shape pictograms for the rarity.</summary>

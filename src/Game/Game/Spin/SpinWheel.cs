@@ -318,6 +318,8 @@ public class SpinWheel : Behaviour
 
     private void OpenWeaponSlots()
     {
+        // The player may have left the board (next button) while this wheel still turned: nothing to open then.
+        if (IsDestroyed || GameManager.Instance?.m_State is GameManager.State.NextLevel or GameManager.State.RestartLevel or GameManager.State.ClearingLevel or GameManager.State.LevelSetingUp) return;
         // The first level's board raises it when its first card is placed; without a board nothing would.
         if (GameManager.m_CurrentLevelIndex != 0 || SpinPrizeBoard.Current == null)
             EventManager.TriggerEvent(GameEvents.WeaponSlotStart, null);
@@ -354,6 +356,9 @@ public class SpinWheel : Behaviour
         givedCard = true;
         board.AddAttachment(m_AttachmentID ?? "1x1", m_cardType, m_CardLevel, m_SkillType);
     }
+
+    /// <summary>Whether the wheel's end has come and its card stands have been cleared (its card given, or waiting for a place).</summary>
+    public bool HandedOver => _handedOver;
 
     /// <summary>Sets <see cref="m_isSpinMode"/>.</summary>
     public void SpinMode() => m_isSpinMode = true;

@@ -69,7 +69,18 @@ public sealed class DebugOptions
         }
     }
 
-    /// <summary>The last amount set here; the live balance may have moved since.</summary>
+    /// <summary>
+    /// Takes the level being played and the coin balance as they are now, without applying anything, so the
+    /// panel opens on live values rather than on what was last set here.
+    /// </summary>
+    public void SyncFromGame()
+    {
+        _currentLevel = Math.Clamp(GameManager.m_CurrentLevelIndex + 1, 1, 1000);
+        var data = PlayerData.Instance?.m_Data;
+        if (data != null) _coinAmount = (uint)Math.Clamp(data.m_Currencies.m_Coin.m_Value, 0L, uint.MaxValue);
+    }
+
+    /// <summary>The last amount set here or taken from the game when the panel opened; the live balance may have moved since.</summary>
     public uint CoinAmount
     {
         get => _coinAmount;

@@ -108,6 +108,7 @@ public class DebugPanel : Behaviour
     public void Open()
     {
         if (!DebugOn || m_Window == null) return;
+        DebugOptions.Instance.SyncFromGame();
         m_Window.SetActive(true);
         RefreshRows();
         Relayout();

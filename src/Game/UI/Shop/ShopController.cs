@@ -1,4 +1,5 @@
 using Boltrun.Engine;
+using Tamrock.Data.Local;
 using Tamrock.Managers;
 
 namespace Tamrock.UI;
@@ -71,7 +72,22 @@ public class ShopController : Behaviour
 
     private void RefreshShelves()
     {
+        _shownCoins = Coins;
         foreach (var shelf in m_Shelves)
             if (shelf != null && shelf.IsActiveAndEnabled) shelf.Rebuild();
+    }
+
+    // The balance the cards were last drawn for: whatever moves it while the shop is open (the debug panel,
+    // a purchase, coins landing) turns prices that became affordable green, and back, at once.
+    private long _shownCoins = long.MinValue;
+
+    private static long Coins => PlayerData.Instance?.m_Data?.m_Currencies?.m_Coin?.m_Value ?? 0;
+
+    protected override void Update()
+    {
+        if (!IsOpen || Coins == _shownCoins) return;
+        _shownCoins = Coins;
+        foreach (var shelf in m_Shelves)
+            if (shelf != null && shelf.IsActiveAndEnabled) shelf.Refresh();
     }
 }

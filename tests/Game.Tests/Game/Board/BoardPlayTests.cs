@@ -205,6 +205,46 @@ public class BoardPlayTests
         Assert.Null(rig.InPlace(0));
     }
 
+    [Theory]
+    // template, kind, the card's local position on its inventory place
+    [InlineData("1x1", CardType.FireRate, 0f, 0f)]
+    [InlineData("1x2", CardType.FireRate, 0f, 0f)]
+    [InlineData("2x1", CardType.Range, 0f, 0f)]
+    [InlineData("2x2", CardType.Range, 0f, 0f)]
+    [InlineData("3x1", CardType.Range, -0.5f, 0f)]
+    [InlineData("1x3", CardType.FireRate, 0f, -0.75f)]
+    public void Every_card_face_is_centred_on_its_inventory_place_and_long_cards_still_place_merge_and_return(string id, CardType kind, float x, float z)
+    {
+        using var rig = new BoardRig();
+        var card = rig.Add(id, kind);
+        var twin = rig.Add(id, kind);
+        void Centred(Attachment c, string when)
+        {
+            Assert.Equal(new System.Numerics.Vector3(x, 0f, z), c.Transform.LocalPosition);
+            var place = c.m_SimulationSlotData!.m_SlotTransform!;
+            var face = c.m_VisualCard!.Transform.Position;
+            Assert.True(System.Numerics.Vector3.Distance(place.Position, face) < 1e-3f, $"{id} {when}: face at {face}, place at {place.Position}");
+        }
+        Centred(card, "added");
+
+        rig.DragToCell(card, 0);
+        Assert.True(card.onBoard, $"{id} placed");
+        rig.DragAway(card);
+        Assert.False(card.onBoard);
+        Centred(card, "returned");
+
+        rig.DragOnto(twin, card);
+        if (id == "2x2")
+        {
+            // A legendary card has one level: it does not merge and goes back to a place.
+            Centred(twin, "not merged");
+            return;
+        }
+        var merged = Assert.Single(rig.Board.m_ListAttachment, a => a.m_AttachmentID == id && !a.IsDestroyed && !a.onBoard);
+        Assert.Equal(2, merged.m_CardLevel);
+        Centred(merged, "merged");
+    }
+
     [Fact]
     public void Two_equal_cards_merge_into_the_next_level_and_leave_nothing_behind()
     {

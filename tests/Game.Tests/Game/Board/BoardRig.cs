@@ -103,8 +103,9 @@ internal sealed class BoardRig : IDisposable
     public void Drag(Attachment card, Vector3 target, int holdFrames = 6)
     {
         var board = Board.Transform;
-        var from = Screen(card.Transform.Position);
-        var to = Screen(target + board.Up * Attachment.DragLift - board.Forward * Attachment.FingerLead);
+        // Pressed on its face, as a player would; the card's own point keeps its distance from the finger.
+        var from = Screen(card.GripPosition);
+        var to = Screen(target + board.Up * Attachment.DragLift - board.Forward * Attachment.FingerLead) + from - Screen(card.Transform.Position);
         var host = T.Host;
         host.PointerDown(from);
         host.PointerMove(from);

@@ -90,18 +90,26 @@ public class SpinWheelTests
         if (kind == CardType.Skill) Assert.Equal(new[] { "FIRE", "ICE", "BLOOD", "LIGHTNING", "POISON" }[skill], card.m_SkillText!.Text);
     }
 
-    [Fact]
-    public void Faces_show_the_prize_value_from_the_value_table()
+    [Theory]
+    // kind, rarity, the face's value text (from the card value table's level-1 fields)
+    [InlineData(CardType.Range, WheelDatas.Common, "+2")]
+    [InlineData(CardType.Range, WheelDatas.Epic, "+8")]
+    [InlineData(CardType.Range, WheelDatas.Legendary, "+16")]
+    [InlineData(CardType.FireRate, WheelDatas.Rare, "+2.5")]
+    [InlineData(CardType.FireRate, WheelDatas.Legendary, "+8")]
+    [InlineData(CardType.Evolve, WheelDatas.Common, "+50")]
+    [InlineData(CardType.Evolve, WheelDatas.Epic, "+500")]
+    public void Faces_show_the_card_value_table_even_before_any_board_exists(CardType kind, WheelDatas rarity, string text)
     {
-        using var s = new SpinRig();
-        SpinPrizeBoard.CardValues = (type, rarity) => type == CardType.Range ? 1.5f + rarity : 0.05f;
-        var range = s.Card(Placed(new float[] { 55, 25, 15, 5 }, WheelDatas.Rare, CardType.Range));
-        Assert.Equal("+2.5", range.m_ValueText!.Text);
-        Assert.True(range.m_NormalCard!.ActiveSelf);
-        Assert.False(range.m_EvolveCard!.ActiveSelf);
-        var evolve = s.Card(Placed(new float[] { 55, 25, 15, 5 }, WheelDatas.Common, CardType.Evolve));
-        Assert.Equal("+5", evolve.m_EvolveValueText!.Text);
-        Assert.True(evolve.m_EvolveCard!.ActiveSelf);
+        // The first wheel of a game meets no weapon board yet: its face still reads the one table.
+        using var s = new SpinRig(withBoard: false);
+        var card = s.Card(Placed(new float[] { 55, 25, 15, 5 }, rarity, kind));
+        Assert.Null(SpinPrizeBoard.Current);
+        Assert.Same(BoardRules.Values(), card.m_CardValueData);
+        var label = kind == CardType.Evolve ? card.m_EvolveValueText! : card.m_ValueText!;
+        Assert.Equal(text, label.Text);
+        Assert.Equal(kind == CardType.Evolve, card.m_EvolveCard!.ActiveSelf);
+        Assert.Equal(kind != CardType.Evolve, card.m_NormalCard!.ActiveSelf);
     }
 
     [Theory]

@@ -64,6 +64,57 @@ public class DebugPanelTests
     }
 
     [Fact]
+    public void The_panel_opens_on_the_live_level_and_balance_and_an_open_shop_follows_every_change_of_the_balance()
+    {
+        using var d = new InterfaceDriver(debug: true);
+        d.WaitShown<TapToPlayScreen>("tap to play");
+        d.Tap<TapToPlayScreen>("TapArea");
+        d.WaitShown<WaitPlayerActScreen>("pre-level screen");
+        var player = PlayerData.Instance!;
+        var panel = PerformanceManager.Instance!.Node.FindDeep("DebugPanel")!.GetComponent<DebugPanel>()!;
+        string Shown(string option) => panel.Node.FindDeep(option)!.FindDeep("Value")!.GetComponent<TextLabel>()!.Text;
+
+        // The game moved on since the panel's defaults: level 4, 105 coins.
+        GameManager.m_CurrentLevelIndex = 3;
+        player.m_Data.m_Currencies.m_Coin.m_Value = 105;
+        d.Tap<WaitPlayerActScreen>("ShopButton");
+        d.WaitShown<ShopScreen>("shop");
+        var shelf = ShopScreen.Instance!.Node.FindDeep("ALLShelf")!.GetComponent<ShopShelf>()!;
+        var coral = shelf.Cards.Single(c => c.m_Item!.name == "Look_Coral"); // 300 coins
+        bool Affordable() => coral.m_ButtonFace!.Color == ShopCard.BuyColor;
+        Assert.False(Affordable());
+
+        Click(d, panel, "DebugButton");
+        Assert.Equal((4, 105u), (DebugOptions.Instance.CurrentLevel, DebugOptions.Instance.CoinAmount));
+        Assert.Equal(("4", "105"), (Shown("CurrentLevel"), Shown("CoinAmount")));
+
+        // From the panel: the balance steps up to 10105 and the open shop's price turns payable.
+        Click(d, panel, "CoinAmount/Plus");
+        Assert.Equal(10105, player.m_Data.m_Currencies.m_Coin.m_Value);
+        d.T.Step();
+        Assert.True(Affordable());
+        Click(d, panel, "CloseButton");
+        Assert.False(panel.IsOpen);
+
+        // Spent elsewhere, then earned: the card follows both ways without the shop being reopened.
+        player.DecreaseCoin(10000, "test");
+        d.T.Step();
+        Assert.False(Affordable());
+        player.IncreaseCoin(400, "test");
+        d.T.Step();
+        Assert.True(Affordable());
+        Assert.Equal("300", coral.m_ButtonText!.Text);
+
+        // A purchase: the card says it is worn and the rest are drawn for the 205 coins left.
+        d.T.Host.Click(coral.m_Button!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        d.T.Step(3);
+        Assert.Equal(205, player.m_Data.m_Currencies.m_Coin.m_Value);
+        Assert.Equal("EQUIPPED", coral.m_ButtonText!.Text);
+        foreach (var card in shelf.Cards.Where(c => c != coral && c.m_ButtonText!.Text is { } t && int.TryParse(t, out _)))
+            Assert.Equal(int.Parse(card.m_ButtonText!.Text, System.Globalization.CultureInfo.InvariantCulture) <= 205, card.m_ButtonFace!.Color == ShopCard.BuyColor);
+    }
+
+    [Fact]
     public void Without_the_debug_flag_there_is_no_panel_to_open()
     {
         using var d = new InterfaceDriver(debug: false);
