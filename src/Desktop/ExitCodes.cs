@@ -21,7 +21,7 @@ public static class ExitCodes
 
     public static readonly (int Code, string Meaning)[] Listed =
     [
-        (Ok, "the game ran and quit normally (Esc, the close button, a stop signal, --frames reached)"),
+        (Ok, "quit normally: QUIT in the pause menu, the close button, a stop signal or --frames"),
         (NoDisplay, "no display: the window could not be opened"),
         (RendererFailed, "the renderer could not start (shaders or the font failed)"),
         (StartFailed, "the game failed while starting (see the log file)"),
