@@ -59,8 +59,8 @@ public sealed partial class PhysicsWorld
             var cb = c.LiveBody!;
             _candidates.Clear();
             var box = c.WBounds;
-            if (!_grid.Query(box.Min - grow, box.Max + grow, ++_stamp, _candidates)) CollectAll(_candidates);
             int cLayerIgnore = _ignoreLayers[c.Node.Layer];
+            if (!_grid.Query(box.Min - grow, box.Max + grow, ++_stamp, _candidates, cLayerIgnore, 4096)) CollectAll(_candidates);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var o = _candidates[k];

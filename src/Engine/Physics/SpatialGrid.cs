@@ -135,7 +135,15 @@ internal sealed class SpatialGrid
     /// Adds every collider filed in the cells of the box (and every large one) to <paramref name="into"/>,
     /// once each (marked with the stamp). Returns false, adding nothing, when the box spans too many cells.
     /// </summary>
-    public bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int maxCells = 4096)
+    public bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int maxCells = 4096) =>
+        Query(min, max, stamp, into, 0, maxCells);
+
+    /// <summary>
+    /// As <see cref="Query(Vector3, Vector3, int, List{Collider}, int)"/>, leaving out colliders on the layers
+    /// set in <paramref name="skipLayers"/>: a crowd of things that pass through one another (a block's loose
+    /// cubes) then costs each of them a look at the others, not a candidate each.
+    /// </summary>
+    public bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int skipLayers, int maxCells)
     {
         int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
         int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
@@ -144,7 +152,7 @@ internal sealed class SpatialGrid
         for (int i = 0; i < _large.Count; i++)
         {
             var c = _large[i];
-            if (c.QueryStamp == stamp) continue;
+            if (c.QueryStamp == stamp || (skipLayers & (1 << c.Node.Layer)) != 0) continue;
             c.QueryStamp = stamp;
             into.Add(c);
         }
@@ -159,7 +167,7 @@ internal sealed class SpatialGrid
                     for (int k = 0; k < cell.Count; k++)
                     {
                         var c = items[k];
-                        if (c.QueryStamp == stamp) continue;
+                        if (c.QueryStamp == stamp || (skipLayers & (1 << c.Node.Layer)) != 0) continue;
                         c.QueryStamp = stamp;
                         into.Add(c);
                     }
