@@ -122,9 +122,9 @@ public sealed class TextLabel : Graphic
     private char[] _chars = new char[64];
     private int _charCount;
     // Room for a line or two from the start: a label made while a level loads is often first laid out in
-    // play (a counter shown when the run starts), and the first layout then grows nothing.
+    // play (a counter shown when the run starts, a hint of a few words), and the first layout then grows nothing.
     private readonly List<Piece> _pieces = new(4);
-    private readonly List<Frag> _frags = new(4);
+    private readonly List<Frag> _frags = new(8);
     private readonly List<float> _lineWidths = new(4);
     private readonly List<Color> _tagStack = new(4);
     private readonly List<string> _oldTexts = new(4);
