@@ -35,8 +35,9 @@ public class ShopCard : Behaviour
     public static readonly Color EquipBase = Color.FromHex("1E5BC2");
     public static readonly Color WornColor = Color.FromHex("FFC83D");
     public static readonly Color WornBase = Color.FromHex("D98A00");
-    public static readonly Color OffColor = Color.FromHex("9AA3B5");
-    public static readonly Color OffBase = Color.FromHex("5D6578");
+    // Dark enough that the white price on a card the player cannot afford yet still reads.
+    public static readonly Color OffColor = Color.FromHex("6B7386");
+    public static readonly Color OffBase = Color.FromHex("454C5C");
 
     public void Bind(ShopItem item)
     {
