@@ -88,7 +88,8 @@ public sealed class TelemetrySettings : IPlayDataConsent
             }
         }
         var settings = new TelemetrySettings(path, installId ?? Guid.NewGuid().ToString("D"), share, warn);
-        if (installId == null) settings.Write();
+        // Written on a worker: the boot does not wait on the disk for a file only later starts read.
+        if (installId == null) settings.Save();
         return settings;
     }
 
@@ -107,7 +108,16 @@ public sealed class TelemetrySettings : IPlayDataConsent
 
     private void Write()
     {
-        var text = JsonSerializer.Serialize(new Dictionary<string, object> { ["installId"] = InstallId, ["shareAnonymousPlayData"] = _share });
+        // Two fields written by hand: the reflection-based serialiser costs the boot tens of milliseconds on first use.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("installId", InstallId);
+            json.WriteBoolean("shareAnonymousPlayData", _share);
+            json.WriteEndObject();
+        }
+        var text = System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
         try
         {
             lock (_path) AtomicFile.Write(_path, text);

@@ -37,6 +37,7 @@ public sealed class TelemetrySettingsTests : IDisposable
         var path = Path.Combine(_folder, TelemetrySettings.FileName);
         File.WriteAllText(path, text);
         var settings = TelemetrySettings.Load(_folder, _warnings.Add);
+        settings.Flush(); // the new file is written on a worker
 
         Assert.False(settings.ShareAnonymousPlayData);
         Assert.Equal(text, File.ReadAllText(path + ".corrupt"));
