@@ -21,6 +21,9 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, Receiver[]> _receivers = new(StringComparer.Ordinal);
     private int _receiverComponentCount = -1;
     private readonly Dictionary<AnimationClip, Transform?[]> _curveTargets = new();
+    // The clip posed last and its targets: a state plays one clip frame after frame, so the lookup is spared.
+    private AnimationClip? _posedClip;
+    private Transform?[]? _posedTargets;
     private HashSet<string>? _warned;
 
     private readonly struct Receiver
@@ -47,6 +50,7 @@ public sealed class Animator : Behaviour
             if (value != null)
                 for (int i = 0; i < _values.Length; i++) _values[i] = value.ParameterList[i].Default;
             _curveTargets.Clear();
+            _posedClip = null;
             EnterState(value?.DefaultState, 0f);
         }
     }
@@ -140,6 +144,7 @@ public sealed class Animator : Behaviour
             if (clip.Curves.Count == 0 || _curveTargets.ContainsKey(clip)) continue;
             var targets = FindCurveTargets(clip);
             if (keepMissing || Array.IndexOf(targets, null) < 0) _curveTargets[clip] = targets;
+            _posedClip = null;
         }
     }
 
@@ -309,11 +314,14 @@ public sealed class Animator : Behaviour
 
     private void ApplyCurves(AnimationClip clip, bool loop)
     {
-        if (!_curveTargets.TryGetValue(clip, out var targets) || AnyGone(targets))
+        var targets = ReferenceEquals(clip, _posedClip) ? _posedTargets : null;
+        if ((targets == null && !_curveTargets.TryGetValue(clip, out targets)) || AnyGone(targets!))
         {
             targets = FindCurveTargets(clip);
             _curveTargets[clip] = targets;
         }
+        _posedClip = clip;
+        _posedTargets = targets;
         float n = loop ? (float)(_time - Math.Floor(_time)) : Mathx.Clamp01((float)_time);
         float seconds = n * clip.Length;
         for (int i = 0; i < targets.Length; i++)
