@@ -51,6 +51,7 @@ public sealed class Animator : Behaviour
                 for (int i = 0; i < _values.Length; i++) _values[i] = value.ParameterList[i].Default;
             _curveTargets.Clear();
             _posedClip = null;
+            _lastName = null;
             EnterState(value?.DefaultState, 0f);
         }
     }
@@ -82,9 +83,20 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name) { int i = Index(name); if (i >= 0) _values[i] = 1f; }
     public void ResetTrigger(string name) { int i = Index(name); if (i >= 0) _values[i] = 0f; }
 
+    // The name asked for last and its slot: a script sets or reads the same parameter (the same string)
+    // frame after frame, and a controller's slots never move.
+    private string? _lastName;
+    private int _lastIndex;
+
     private int Index(string name)
     {
-        if (_controller != null && _controller.ParameterIndex.TryGetValue(name, out int i)) return i;
+        if (ReferenceEquals(name, _lastName)) return _lastIndex;
+        if (_controller != null && _controller.ParameterIndex.TryGetValue(name, out int i))
+        {
+            _lastName = name;
+            _lastIndex = i;
+            return i;
+        }
         if (_warned == null || !_warned.Contains(name)) WarnOnce(name, $"[Animator] Parameter '{name}' does not exist on '{NodeName}'.");
         return -1;
     }
@@ -383,10 +395,16 @@ public sealed class Animator : Behaviour
     {
         if (t.HasExitTime && _time < t.ExitTime) return false;
         var conditions = t.ConditionList;
+        var slots = t.ConditionSlots;
         for (int i = 0; i < conditions.Count; i++)
         {
             var (name, mode, threshold) = conditions[i];
-            if (!_controller!.ParameterIndex.TryGetValue(name, out int p)) return false;
+            int p = slots[i];
+            if (p < 0)
+            {
+                if (!_controller!.ParameterIndex.TryGetValue(name, out p)) return false;
+                slots[i] = p;
+            }
             float v = _values[p];
             bool ok = mode switch
             {
@@ -402,8 +420,8 @@ public sealed class Animator : Behaviour
         // Triggers are used up by the transition they fire.
         for (int i = 0; i < conditions.Count; i++)
         {
-            int p = _controller!.ParameterIndex[conditions[i].Parameter];
-            if (_controller.ParameterList[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
+            int p = slots[i];
+            if (_controller!.ParameterList[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
         }
         EnterState(t.To, 0f);
         return true;
