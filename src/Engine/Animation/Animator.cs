@@ -183,18 +183,18 @@ public sealed class Animator : Behaviour
         else if (Math.Abs(next - prev) > MaxCyclesPerUpdate) next = prev + Math.Sign(next - prev) * MaxCyclesPerUpdate;
         _time = next;
 
-        if (clip != null && clip.Events.Count > 0 && next != prev || (clip != null && !loop && next >= 1.0 && !_endEventsFired))
+        if (clip != null && clip.EventList.Count > 0 && next != prev || (clip != null && !loop && next >= 1.0 && !_endEventsFired))
         {
             FireEvents(clip!, prev, next, loop);
             if (_state != state) return; // a handler switched state
         }
-        if (clip != null && clip.Curves.Count > 0) ApplyCurves(clip, loop);
+        if (clip != null && clip.CurveList.Count > 0) ApplyCurves(clip, loop);
         CheckTransitions();
     }
 
     private void FireEvents(AnimationClip clip, double prev, double next, bool loop)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         var state = _state;
         if (!loop)
         {
@@ -336,11 +336,12 @@ public sealed class Animator : Behaviour
         _posedTargets = targets;
         float n = loop ? (float)(_time - Math.Floor(_time)) : Mathx.Clamp01((float)_time);
         float seconds = n * clip.Length;
+        var curves = clip.CurveList;
         for (int i = 0; i < targets.Length; i++)
         {
             var tr = targets[i];
             if (tr == null) continue;
-            var b = clip.Curves[i];
+            var b = curves[i];
             float v = b.Curve.Evaluate(seconds);
             switch (b.Property)
             {
@@ -380,7 +381,7 @@ public sealed class Animator : Behaviour
     {
         var c = _controller!;
         var state = _state!;
-        var any = c.AnyStateTransitions; // indexed: enumerating the read-only view would allocate every frame
+        var any = c.AnyStateList; // indexed, and the list itself: the read-only view is a call per read
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
