@@ -27,6 +27,10 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationEvent> Events => _events;
     public IReadOnlyList<Binding> Curves => _curves;
 
+    // The lists themselves for the animator, which reads them every frame: no call through the read-only view.
+    internal List<AnimationEvent> EventList => _events;
+    internal List<Binding> CurveList => _curves;
+
     public AnimationEvent AddEvent(float normalizedTime, string functionName)
     {
         var e = new AnimationEvent(normalizedTime, functionName);

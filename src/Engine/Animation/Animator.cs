@@ -21,6 +21,9 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, Receiver[]> _receivers = new(StringComparer.Ordinal);
     private int _receiverComponentCount = -1;
     private readonly Dictionary<AnimationClip, Transform?[]> _curveTargets = new();
+    // The clip posed last and its targets: a state plays one clip frame after frame, so the lookup is spared.
+    private AnimationClip? _posedClip;
+    private Transform?[]? _posedTargets;
     private HashSet<string>? _warned;
 
     private readonly struct Receiver
@@ -47,6 +50,8 @@ public sealed class Animator : Behaviour
             if (value != null)
                 for (int i = 0; i < _values.Length; i++) _values[i] = value.ParameterList[i].Default;
             _curveTargets.Clear();
+            _posedClip = null;
+            _lastName = null;
             EnterState(value?.DefaultState, 0f);
         }
     }
@@ -78,9 +83,20 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name) { int i = Index(name); if (i >= 0) _values[i] = 1f; }
     public void ResetTrigger(string name) { int i = Index(name); if (i >= 0) _values[i] = 0f; }
 
+    // The name asked for last and its slot: a script sets or reads the same parameter (the same string)
+    // frame after frame, and a controller's slots never move.
+    private string? _lastName;
+    private int _lastIndex;
+
     private int Index(string name)
     {
-        if (_controller != null && _controller.ParameterIndex.TryGetValue(name, out int i)) return i;
+        if (ReferenceEquals(name, _lastName)) return _lastIndex;
+        if (_controller != null && _controller.ParameterIndex.TryGetValue(name, out int i))
+        {
+            _lastName = name;
+            _lastIndex = i;
+            return i;
+        }
         if (_warned == null || !_warned.Contains(name)) WarnOnce(name, $"[Animator] Parameter '{name}' does not exist on '{NodeName}'.");
         return -1;
     }
@@ -140,6 +156,7 @@ public sealed class Animator : Behaviour
             if (clip.Curves.Count == 0 || _curveTargets.ContainsKey(clip)) continue;
             var targets = FindCurveTargets(clip);
             if (keepMissing || Array.IndexOf(targets, null) < 0) _curveTargets[clip] = targets;
+            _posedClip = null;
         }
     }
 
@@ -166,18 +183,18 @@ public sealed class Animator : Behaviour
         else if (Math.Abs(next - prev) > MaxCyclesPerUpdate) next = prev + Math.Sign(next - prev) * MaxCyclesPerUpdate;
         _time = next;
 
-        if (clip != null && clip.Events.Count > 0 && next != prev || (clip != null && !loop && next >= 1.0 && !_endEventsFired))
+        if (clip != null && clip.EventList.Count > 0 && next != prev || (clip != null && !loop && next >= 1.0 && !_endEventsFired))
         {
             FireEvents(clip!, prev, next, loop);
             if (_state != state) return; // a handler switched state
         }
-        if (clip != null && clip.Curves.Count > 0) ApplyCurves(clip, loop);
+        if (clip != null && clip.CurveList.Count > 0) ApplyCurves(clip, loop);
         CheckTransitions();
     }
 
     private void FireEvents(AnimationClip clip, double prev, double next, bool loop)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         var state = _state;
         if (!loop)
         {
@@ -309,18 +326,22 @@ public sealed class Animator : Behaviour
 
     private void ApplyCurves(AnimationClip clip, bool loop)
     {
-        if (!_curveTargets.TryGetValue(clip, out var targets) || AnyGone(targets))
+        var targets = ReferenceEquals(clip, _posedClip) ? _posedTargets : null;
+        if ((targets == null && !_curveTargets.TryGetValue(clip, out targets)) || AnyGone(targets!))
         {
             targets = FindCurveTargets(clip);
             _curveTargets[clip] = targets;
         }
+        _posedClip = clip;
+        _posedTargets = targets;
         float n = loop ? (float)(_time - Math.Floor(_time)) : Mathx.Clamp01((float)_time);
         float seconds = n * clip.Length;
+        var curves = clip.CurveList;
         for (int i = 0; i < targets.Length; i++)
         {
             var tr = targets[i];
             if (tr == null) continue;
-            var b = clip.Curves[i];
+            var b = curves[i];
             float v = b.Curve.Evaluate(seconds);
             switch (b.Property)
             {
@@ -360,7 +381,7 @@ public sealed class Animator : Behaviour
     {
         var c = _controller!;
         var state = _state!;
-        var any = c.AnyStateTransitions; // indexed: enumerating the read-only view would allocate every frame
+        var any = c.AnyStateList; // indexed, and the list itself: the read-only view is a call per read
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -375,10 +396,16 @@ public sealed class Animator : Behaviour
     {
         if (t.HasExitTime && _time < t.ExitTime) return false;
         var conditions = t.ConditionList;
+        var slots = t.ConditionSlots;
         for (int i = 0; i < conditions.Count; i++)
         {
             var (name, mode, threshold) = conditions[i];
-            if (!_controller!.ParameterIndex.TryGetValue(name, out int p)) return false;
+            int p = slots[i];
+            if (p < 0)
+            {
+                if (!_controller!.ParameterIndex.TryGetValue(name, out p)) return false;
+                slots[i] = p;
+            }
             float v = _values[p];
             bool ok = mode switch
             {
@@ -394,8 +421,8 @@ public sealed class Animator : Behaviour
         // Triggers are used up by the transition they fire.
         for (int i = 0; i < conditions.Count; i++)
         {
-            int p = _controller!.ParameterIndex[conditions[i].Parameter];
-            if (_controller.ParameterList[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
+            int p = slots[i];
+            if (_controller!.ParameterList[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
         }
         EnterState(t.To, 0f);
         return true;

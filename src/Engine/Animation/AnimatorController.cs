@@ -16,6 +16,7 @@ public sealed class AnimatorController
     public string Name { get; }
     public IReadOnlyList<AnimatorState> States => _states;
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+    internal List<AnimatorTransition> AnyStateList => _anyState;
 
     /// <summary>The state entered when the animator starts; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }

@@ -8,6 +8,10 @@ public sealed class AnimatorTransition
 {
     internal readonly List<(string Parameter, AnimatorConditionMode Mode, float Threshold)> ConditionList = new();
 
+    // Each condition's parameter slot in its controller once found (-1 until then): a controller only ever
+    // adds parameters, so a slot found stays right, and the name is not looked up on every update.
+    internal readonly List<int> ConditionSlots = new();
+
     internal AnimatorTransition(AnimatorState? from, AnimatorState to)
     {
         From = from;
@@ -31,6 +35,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
         ConditionList.Add((parameter, mode, threshold));
+        ConditionSlots.Add(-1);
         return this;
     }
 

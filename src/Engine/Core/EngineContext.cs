@@ -17,8 +17,16 @@ public sealed partial class EngineContext
 
     public static EngineContext? CurrentOrNull => t_current;
 
-    private readonly Dictionary<Type, object> _services = new();
+    // Services by a slot each type gets once for the process: a typed read is an array read, not a lookup
+    // by type (the game's singletons read theirs many times a frame).
+    private object?[] _services = new object?[64];
     private static int s_nextId;
+    private static int s_nextServiceSlot;
+
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_nextServiceSlot) - 1;
+    }
 
     public EngineContext(int seed, string storageFolder)
     {
@@ -76,19 +84,32 @@ public sealed partial class EngineContext
     }
 
     /// <summary>Typed slot for backends and per-game caches (audio output, asset registries...).</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        int i = ServiceSlot<T>.Index;
+        if (i >= _services.Length) Array.Resize(ref _services, Math.Max(i + 1, _services.Length * 2));
+        _services[i] = service;
+    }
 
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class
+    {
+        int i = ServiceSlot<T>.Index;
+        return i < _services.Length ? (T?)_services[i] : null;
+    }
 
     public T GetOrAddService<T>(Func<T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (GetService<T>() is { } s) return s;
         var made = create();
-        _services[typeof(T)] = made;
+        SetService(made);
         return made;
     }
 
-    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
+    public void RemoveService<T>() where T : class
+    {
+        int i = ServiceSlot<T>.Index;
+        if (i < _services.Length) _services[i] = null;
+    }
 }
 
 /// <summary>Screen size in pixels (origin top-left, y grows downwards) and pixel density.</summary>

@@ -38,7 +38,9 @@ public static class Rotations
 
     public static float Normalize360(float deg)
     {
-        deg %= 360f;
+        // The remainder of anything inside (-360, 360) is the value itself (the sign of a zero too): the
+        // library call is spared for the angles every Euler read gives (within a half turn either way).
+        if (!(deg > -360f && deg < 360f)) deg %= 360f;
         if (deg < 0f) deg += 360f;
         if (deg >= 360f - 1e-4f) deg = 0f;
         return deg;

@@ -25,6 +25,7 @@ public sealed class Body : Behaviour
     internal Quaternion LastRotation;
     internal bool HasLast;
     internal int WrittenVersion = int.MinValue;
+    internal int PosedVersion = int.MinValue; // the node's version when a kinematic step last read its pose
     internal float SleepTimer;
     internal bool Sleeping;
     internal Vector3 ComWorld;

@@ -247,8 +247,44 @@ internal static class Narrowphase
         return Vector3.DistanceSquared(l, cp) < r * r || l == cp;
     }
 
-    public static bool OverlapBoxBox(Vector3 ca, Quaternion qa, Vector3 ha, Vector3 cb, Quaternion qb, Vector3 hb) =>
-        SatMinOverlap(ca, qa, ha, cb, qb, hb, 0f, out _, out _);
+    /// <summary>
+    /// Whether two boxes overlap: the separating-axis test of <see cref="SatMinOverlap"/> with no margin, the
+    /// same sums axis by axis, without keeping the least overlap (triggers ask this every step of a stay).
+    /// </summary>
+    public static bool OverlapBoxBox(Vector3 ca, Quaternion qa, Vector3 ha, Vector3 cb, Quaternion qb, Vector3 hb)
+    {
+        var ma = Matrix4x4.CreateFromQuaternion(qa);
+        var mb = Matrix4x4.CreateFromQuaternion(qb);
+        var a0 = new Vector3(ma.M11, ma.M12, ma.M13);
+        var a1 = new Vector3(ma.M21, ma.M22, ma.M23);
+        var a2 = new Vector3(ma.M31, ma.M32, ma.M33);
+        var b0 = new Vector3(mb.M11, mb.M12, mb.M13);
+        var b1 = new Vector3(mb.M21, mb.M22, mb.M23);
+        var b2 = new Vector3(mb.M31, mb.M32, mb.M33);
+        var delta = ca - cb;
+        var box = new SatBoxes(a0, a1, a2, ha, b0, b1, b2, hb, delta);
+        if (box.Apart(a0, false) || box.Apart(a1, false) || box.Apart(a2, false)) return false;
+        if (box.Apart(b0, false) || box.Apart(b1, false) || box.Apart(b2, false)) return false;
+        if (box.Apart(Vector3.Cross(a0, b0), true) || box.Apart(Vector3.Cross(a0, b1), true) || box.Apart(Vector3.Cross(a0, b2), true)) return false;
+        if (box.Apart(Vector3.Cross(a1, b0), true) || box.Apart(Vector3.Cross(a1, b1), true) || box.Apart(Vector3.Cross(a1, b2), true)) return false;
+        return !(box.Apart(Vector3.Cross(a2, b0), true) || box.Apart(Vector3.Cross(a2, b1), true) || box.Apart(Vector3.Cross(a2, b2), true));
+    }
+
+    private readonly struct SatBoxes(Vector3 a0, Vector3 a1, Vector3 a2, Vector3 ha, Vector3 b0, Vector3 b1, Vector3 b2, Vector3 hb, Vector3 delta)
+    {
+        // One axis of the boolean test, computed exactly as in SatMinOverlap (an edge axis is normalised).
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public bool Apart(Vector3 l, bool edge)
+        {
+            float len2 = l.LengthSquared();
+            if (len2 < 1e-6f) return false;
+            if (edge) l /= MathF.Sqrt(len2);
+            float rr = ha.X * MathF.Abs(Vector3.Dot(a0, l)) + ha.Y * MathF.Abs(Vector3.Dot(a1, l)) + ha.Z * MathF.Abs(Vector3.Dot(a2, l))
+                       + (hb.X * MathF.Abs(Vector3.Dot(b0, l)) + hb.Y * MathF.Abs(Vector3.Dot(b1, l)) + hb.Z * MathF.Abs(Vector3.Dot(b2, l)));
+            float s = Vector3.Dot(delta, l);
+            return rr - MathF.Abs(s) <= 0f;
+        }
+    }
 
     /// <summary>
     /// Least-overlap axis between two boxes: the normal points from B to A, <paramref name="depth"/> is the

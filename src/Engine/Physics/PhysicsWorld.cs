@@ -293,15 +293,21 @@ public sealed partial class PhysicsWorld
     private void IntegrateKinematic(Body b, float dt)
     {
         var t = b.Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
-        if (b.HasMoveTarget || b.HasRotateTarget)
+        bool moves = b.HasMoveTarget || b.HasRotateTarget;
+        // Nothing moved the node (or anything above it) since the pose was last read: it stands exactly
+        // where it stood (a block's cubes held in place, a board's pieces), and the world matrix is not rebuilt.
+        bool still = !moves && b.HasLast && t.Version == b.PosedVersion;
+        var pos = still ? b.LastPosition : t.Position;
+        var rot = still ? b.LastRotation : t.Rotation;
+        if (moves)
         {
             if (b.HasMoveTarget) pos = b.MoveTarget;
             if (b.HasRotateTarget) rot = b.RotateTarget;
             b.HasMoveTarget = b.HasRotateTarget = false;
             t.SetPositionAndRotation(pos, rot);
         }
+        // A moved body's pose is the target, not what the node reads back: it is read afresh next step.
+        b.PosedVersion = moves ? int.MinValue : t.Version;
         if (b.HasLast)
         {
             b.SetVelocityRaw((pos - b.LastPosition) / dt);
