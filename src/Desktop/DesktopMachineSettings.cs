@@ -163,8 +163,15 @@ public sealed class DesktopMachineSettings : IMachineSettings
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (_sizePinned && (w != StartWidth || h != StartHeight)) _sizePinned = false;
         var p = Raylib.GetWindowPosition();
-        var next = _kept with { X = (int)p.X, Y = (int)p.Y };
-        if (!_sizePinned) next = next with { Width = Math.Max(1, w), Height = Math.Max(1, h) };
+        int x = (int)p.X, y = (int)p.Y;
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        // Compared first: a new record only when the window really moved or changed size, not every frame.
+        bool moved = _kept.X != x || _kept.Y != y;
+        bool resized = !_sizePinned && (_kept.Width != w || _kept.Height != h);
+        if (!moved && !resized) return;
+        var next = _kept with { X = x, Y = y };
+        if (resized) next = next with { Width = w, Height = h };
         Keep(next);
     }
 
