@@ -31,7 +31,7 @@ public static class BenchPlay
         try
         {
             using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
-            if (!taken) return Boltrun.Cli.DataFolder.InUse;
+            if (!taken) return ExitCodes.DataFolderInUse;
             // The frames are counted from the first one of the run under way: the start screens before it are
             // menus, not play (and the first frames run code the runtime has not optimised yet).
             var run = options with { Frames = WarmupFrames + DesktopHost.MeasureWaitFrames + frames, Uncapped = true, Autoplay = true, Seed = BenchSeed, Scene = StartScene.Game };

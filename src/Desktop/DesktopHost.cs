@@ -64,9 +64,9 @@ public sealed partial class DesktopHost : Host
         try
         {
             int status = OpenWindow();
-            if (status == 0) status = OpenDevices();
-            if (status == 0) status = StartGame(start);
-            if (status != 0) return status;
+            if (status == ExitCodes.Ok) status = OpenDevices();
+            if (status == ExitCodes.Ok) status = StartGame(start);
+            if (status != ExitCodes.Ok) return status;
             status = Loop(signals);
             AfterLoop?.Invoke();
             return status;
@@ -90,7 +90,7 @@ public sealed partial class DesktopHost : Host
         if (noDisplay != null)
         {
             ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
-            return 2;
+            return ExitCodes.NoDisplay;
         }
         // The font's files are read on a worker while the window opens (the main thread waits on the display).
         _fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
@@ -105,7 +105,7 @@ public sealed partial class DesktopHost : Host
         if (!Raylib.IsWindowReady())
         {
             ctx.Log.Error("[Desktop] The window could not be opened (is there a display?).");
-            return 2;
+            return ExitCodes.NoDisplay;
         }
         WindowIcon.Apply(ctx.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,7 +113,7 @@ public sealed partial class DesktopHost : Host
         Raylib.SetTargetFPS(0);
         _machine.PlaceWindow();
         ctx.SetService<IMachineSettings>(_machine);
-        return 0;
+        return ExitCodes.Ok;
     }
 
     /// <summary>Renderer, input, sound and rumble behind the engine's interfaces. 0, or the exit status 3 (no renderer).</summary>
@@ -121,7 +121,7 @@ public sealed partial class DesktopHost : Host
     {
         var ctx = Context;
         _renderer = RaylibRenderer.Create(ctx.Log, _fontPath, _fontCache!, _fontFiles!);
-        if (_renderer == null) return 3;
+        if (_renderer == null) return ExitCodes.RendererFailed;
         _renderer.WarmUp();
         BootProbe.Mark("renderer warmed up");
         Renderer = _renderer;
@@ -135,7 +135,7 @@ public sealed partial class DesktopHost : Host
         PauseReactions.Attach(ctx, _audio, rumble);
         BootProbe.Mark("audio");
         UpdateViewport();
-        return 0;
+        return ExitCodes.Ok;
     }
 
     /// <summary>Runs the caller's start. 0, or the exit status 6 (it could not start) or 4 (it failed).</summary>
@@ -145,14 +145,14 @@ public sealed partial class DesktopHost : Host
         ctx.MakeCurrent();
         try
         {
-            if (!start(ctx, this)) return 6;
+            if (!start(ctx, this)) return ExitCodes.StartRefused;
             BootProbe.Mark("game started");
-            return 0;
+            return ExitCodes.Ok;
         }
         catch (Exception e)
         {
             ctx.Log.Exception(e);
-            return 4;
+            return ExitCodes.StartFailed;
         }
     }
 
@@ -239,7 +239,7 @@ public sealed partial class DesktopHost : Host
             }
         }
         StopMeasuring();
-        return _options.ScreenshotPath != null && _renderer!.LastScreenshotFailed ? 5 : 0;
+        return _options.ScreenshotPath != null && _renderer!.LastScreenshotFailed ? ExitCodes.ScreenshotFailed : ExitCodes.Ok;
     }
 
     /// <summary>The window's own ways out and keys: the close button, stop signals, F11 and F12.</summary>

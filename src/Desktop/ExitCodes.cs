@@ -17,7 +17,7 @@ public static class ExitCodes
     public const int Crashed = 70;
 
     /// <summary>Another copy of the game is using the same data folder.</summary>
-    public const int DataFolderInUse = 75;
+    public const int DataFolderInUse = DataFolder.InUse;
 
     public static readonly (int Code, string Meaning)[] Listed =
     [

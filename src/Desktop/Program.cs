@@ -31,7 +31,7 @@ public static class Program
         var folder = DataFolderSetup.Prepare(options.DataDir, Console.Error, out int refused);
         if (folder == null) return refused;
         using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
-        if (!taken) return DataFolder.InUse;
+        if (!taken) return ExitCodes.DataFolderInUse;
 
         if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.Scene == StartScene.Bench) return BenchWindow.Run(options, folder, args);

@@ -57,7 +57,7 @@ public static class WindowFloor
                 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 64 || height < 64)
             {
                 Console.Error.WriteLine($"error: {BootFlag} takes an optional size WxH, e.g. {BootFlag} 540x960");
-                return 64;
+                return ExitCodes.BadFlag;
             }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,8 +71,8 @@ public static class WindowFloor
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
-        if (ready) return 0;
+        if (ready) return ExitCodes.Ok;
         Console.Error.WriteLine("error: [Desktop] The window could not be opened (is there a display?).");
-        return 2;
+        return ExitCodes.NoDisplay;
     }
 }
