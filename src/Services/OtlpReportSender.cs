@@ -312,14 +312,11 @@ public sealed class OtlpReportSender : IDisposable
             outcomes.Began();
             try
             {
-                var response = await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
-                if (response.IsSuccessStatusCode) outcomes.Success();
-                else outcomes.Failure($"HTTP {(int)response.StatusCode}");
-                return response;
+                return Answered(await base.SendAsync(request, cancellationToken).ConfigureAwait(false));
             }
             catch (Exception e)
             {
-                outcomes.Failure(e is OperationCanceledException ? "no answer in time" : e.Message);
+                Failed(e);
                 throw;
             }
             finally
@@ -333,14 +330,11 @@ public sealed class OtlpReportSender : IDisposable
             outcomes.Began();
             try
             {
-                var response = base.Send(request, cancellationToken);
-                if (response.IsSuccessStatusCode) outcomes.Success();
-                else outcomes.Failure($"HTTP {(int)response.StatusCode}");
-                return response;
+                return Answered(base.Send(request, cancellationToken));
             }
             catch (Exception e)
             {
-                outcomes.Failure(e is OperationCanceledException ? "no answer in time" : e.Message);
+                Failed(e);
                 throw;
             }
             finally
@@ -348,5 +342,14 @@ public sealed class OtlpReportSender : IDisposable
                 outcomes.Ended();
             }
         }
+
+        private HttpResponseMessage Answered(HttpResponseMessage response)
+        {
+            if (response.IsSuccessStatusCode) outcomes.Success();
+            else outcomes.Failure($"HTTP {(int)response.StatusCode}");
+            return response;
+        }
+
+        private void Failed(Exception e) => outcomes.Failure(e is OperationCanceledException ? "no answer in time" : e.Message);
     }
 }
