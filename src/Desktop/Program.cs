@@ -19,7 +19,8 @@ public static class Program
     private static int Run(DesktopOptions options, string[] args)
     {
         // Before anything reads an asset (the warm-up below reads the first level).
-        var assetProblem = BundledAssets.Prepare(StorageFolders.ForThisMachine(options.DataDir).Cache, out var assetNote);
+        var cache = StorageFolders.ForThisMachine(options.DataDir).Cache;
+        var assetProblem = BundledAssets.Prepare(cache, out var assetNote);
         if (assetProblem != null) Console.Error.WriteLine($"error: [Assets] {assetProblem}.");
         if (options.BenchPlay)
         {
@@ -45,7 +46,7 @@ public static class Program
         using var telemetry = options.Scene == StartScene.Game ? StartTelemetry(options, folder) : null;
         try
         {
-            return RunHost(options, args, folder, log, telemetry);
+            return RunHost(options, args, folder, cache, log, telemetry);
         }
         catch (Exception e)
         {
@@ -53,9 +54,9 @@ public static class Program
         }
     }
 
-    private static int RunHost(DesktopOptions options, string[] args, string folder, LogFile log, Services.Telemetry? telemetry)
+    private static int RunHost(DesktopOptions options, string[] args, string folder, string cache, LogFile log, Services.Telemetry? telemetry)
     {
-        using var host = new DesktopHost(options, folder, args) { CacheFolder = StorageFolders.ForThisMachine(options.DataDir).Cache };
+        using var host = new DesktopHost(options, folder, args) { CacheFolder = cache };
         host.Context.Log.AddSink(log);
         int code = host.Run((ctx, h) =>
         {
