@@ -44,16 +44,26 @@ public class SettingsBar : Behaviour
     public void OnClickBtnHaptic()
     {
         var settings = PlayerData.Instance?.m_Data?.m_Settings;
-        if (settings == null) return;
-        settings.m_IsHapticOn = !settings.m_IsHapticOn;
-        Publisher.Client.Event(settings.m_IsHapticOn ? "btn_hapticon_tapped" : "btn_hapticoff_tapped", LevelNumber);
+        if (settings != null) SetHaptics(settings, !settings.m_IsHapticOn);
     }
 
     public void OnClickBtnSound()
     {
         var settings = PlayerData.Instance?.m_Data?.m_Settings;
-        if (settings == null) return;
-        settings.m_IsSoundOn = !settings.m_IsSoundOn;
-        Publisher.Client.Event(settings.m_IsSoundOn ? "btn_soundon_tapped" : "btn_soundoff_tapped", LevelNumber);
+        if (settings != null) SetSound(settings, !settings.m_IsSoundOn);
+    }
+
+    /// <summary>Turns haptics on or off and reports the switch (this bar and the settings screen alike).</summary>
+    public static void SetHaptics(SettingsData settings, bool on)
+    {
+        settings.m_IsHapticOn = on;
+        Publisher.Client.Event(on ? "btn_hapticon_tapped" : "btn_hapticoff_tapped", LevelNumber);
+    }
+
+    /// <summary>Turns sound on or off and reports the switch (this bar and the settings screen alike).</summary>
+    public static void SetSound(SettingsData settings, bool on)
+    {
+        settings.m_IsSoundOn = on;
+        Publisher.Client.Event(on ? "btn_soundon_tapped" : "btn_soundoff_tapped", LevelNumber);
     }
 }

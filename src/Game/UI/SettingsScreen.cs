@@ -1,8 +1,6 @@
 using Boltrun.Engine;
 using Tamrock.Core.UI;
 using Tamrock.Data.Local;
-using Tamrock.Managers;
-using Tamrock.Plugins.Publisher;
 
 namespace Tamrock.UI;
 
@@ -45,8 +43,6 @@ public class SettingsScreen : Screen<SettingsScreen>
     /// <summary>Opens the screen (the settings buttons of other screens call this).</summary>
     public static void Open() => Instance?.Show();
 
-    private static int LevelNumber => GameManager.m_CurrentLevelIndex + 1;
-
     private static SettingsData? Saved => PlayerData.Instance?.m_Data?.m_Settings;
 
     private static IMachineSettings? Machine => EngineContext.CurrentOrNull?.GetService<IMachineSettings>();
@@ -58,8 +54,7 @@ public class SettingsScreen : Screen<SettingsScreen>
         {
             var s = Saved;
             if (s == null || s.m_IsSoundOn == value) return;
-            s.m_IsSoundOn = value;
-            Publisher.Client.Event(value ? "btn_soundon_tapped" : "btn_soundoff_tapped", LevelNumber);
+            SettingsBar.SetSound(s, value);
             PlayerData.Instance?.SaveData();
         }
     }
@@ -71,8 +66,7 @@ public class SettingsScreen : Screen<SettingsScreen>
         {
             var s = Saved;
             if (s == null || s.m_IsHapticOn == value) return;
-            s.m_IsHapticOn = value;
-            Publisher.Client.Event(value ? "btn_hapticon_tapped" : "btn_hapticoff_tapped", LevelNumber);
+            SettingsBar.SetHaptics(s, value);
             PlayerData.Instance?.SaveData();
         }
     }
