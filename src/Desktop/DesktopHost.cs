@@ -86,7 +86,8 @@ public sealed partial class DesktopHost : Host
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         _windowFolder = Directory.GetCurrentDirectory();
         BootProbe.Mark("main");
-        var noDisplay = DisplayProbe.Problem();
+        var noDisplay = DisplayProbe.Problem(out var probe);
+        using var heldDisplay = probe;
         if (noDisplay != null)
         {
             ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
@@ -101,6 +102,7 @@ public sealed partial class DesktopHost : Host
         _fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
         _machine = DesktopMachineSettings.Load(ctx, _options);
         Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
+        heldDisplay?.Dispose();
         BootProbe.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
@@ -123,7 +125,6 @@ public sealed partial class DesktopHost : Host
         _renderer = RaylibRenderer.Create(ctx.Log, _fontPath, _fontCache!, _fontFiles!);
         if (_renderer == null) return ExitCodes.RendererFailed;
         _renderer.WarmUp();
-        BootProbe.Mark("renderer warmed up");
         Renderer = _renderer;
         ctx.SetService<ITextMeasurer>(new Interface.FontTextMeasurer(_renderer.Text));
         _input = new RaylibInput();

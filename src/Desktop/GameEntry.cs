@@ -6,10 +6,14 @@ namespace Boltrun.Desktop;
 public static class GameEntry
 {
     /// <summary>
-    /// Starts the game's record warm-up on a worker thread, to run while the window opens (the main thread waits
-    /// on the display then); the game's own boot finds the work done, or does what is left itself.
+    /// Starts the game's record and asset warm-ups on two worker threads, to run while the window opens (the main
+    /// thread waits on the display then); the game's own boot finds the work done, or does what is left itself.
     /// </summary>
-    public static void PrepareAhead() => _ = Task.Run(Boltrun.Content.BootWarmup.PrepareRecords);
+    public static void PrepareAhead()
+    {
+        _ = Task.Run(Boltrun.Content.BootWarmup.PrepareRecords);
+        _ = Task.Run(Boltrun.Content.BootWarmup.PrepareAssets);
+    }
 
     /// <summary>Registers the game's scenes, templates and layers, then loads the boot scene.</summary>
     public static void Start(EngineContext ctx, string[] args)

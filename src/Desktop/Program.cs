@@ -11,6 +11,19 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        // First uses that cost milliseconds each, made on workers while the flags are read and the folders
+        // prepared: the console's writer (a warning at boot is common), the engine's types (a throwaway
+        // context; the host makes the real one) and what the log's header reads (the time zone, the system).
+        _ = Task.Run(static () =>
+        {
+            _ = Console.Error;
+            _ = new EngineContext(0, ".");
+        });
+        _ = Task.Run(static () =>
+        {
+            _ = TimeZoneInfo.Local;
+            _ = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+        });
         // The boot floor's probe: an empty window of the same library opened and closed, nothing else.
         if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
         return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
@@ -37,13 +50,15 @@ public static class Program
         if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.Scene == StartScene.Bench) return BenchWindow.Run(options, folder, args);
 
-        using var log = new LogFile(folder) { FallbackHeader = LogHeader.Line("none (the window did not open)", options.Width, options.Height) };
+        var started = DateTimeOffset.UtcNow;
+        using var log = new LogFile(folder) { FallbackHeader = () => LogHeader.Line("none (the window did not open)", options.Width, options.Height, started) };
         CrashReport.Watch(log);
         if (assetProblem != null) log.Write(LogKind.Error, $"[Assets] {assetProblem}.", "");
         if (assetNote != null) log.Write(LogKind.Info, assetNote, "");
-        // Started before the window opens, so the remote values have the most time to arrive; disposed after
-        // the host, so the reports of the quit go out too.
-        using var telemetry = options.Scene == StartScene.Game ? StartTelemetry(options, folder) : null;
+        // Started on a worker before the window opens, so the remote values have the most time to arrive and the
+        // window does not wait for it; the game waits for it only when it starts. Disposed after the host, so the
+        // reports of the quit go out too.
+        var telemetry = options.Scene == StartScene.Game ? Task.Run(() => StartTelemetry(options, folder)) : null;
         try
         {
             return RunHost(options, args, folder, cache, log, telemetry);
@@ -52,9 +67,27 @@ public static class Program
         {
             return CrashReport.Report(log, e, Console.Error);
         }
+        finally
+        {
+            StopTelemetry(telemetry, log);
+        }
     }
 
-    private static int RunHost(DesktopOptions options, string[] args, string folder, string cache, LogFile log, Services.Telemetry? telemetry)
+    private static void StopTelemetry(Task<Services.Telemetry>? telemetry, LogFile log)
+    {
+        if (telemetry == null) return;
+        try
+        {
+            telemetry.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            // It never started (the start reported it already) or failed to let go: the game's data is safe either way.
+            log.Write(LogKind.Error, $"[Telemetry] Could not be stopped cleanly: {e.Message}", "");
+        }
+    }
+
+    private static int RunHost(DesktopOptions options, string[] args, string folder, string cache, LogFile log, Task<Services.Telemetry>? telemetry)
     {
         using var host = new DesktopHost(options, folder, args) { CacheFolder = cache };
         host.Context.Log.AddSink(log);
@@ -69,7 +102,7 @@ public static class Program
                     if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
                     if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
                     if (options.Autoplay) Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
-                    telemetry?.Attach(ctx);
+                    telemetry?.GetAwaiter().GetResult().Attach(ctx);
                     GameEntry.Start(ctx, h.Args);
                     break;
             }

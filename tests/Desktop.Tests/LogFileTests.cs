@@ -44,6 +44,24 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(5, Directory.GetFiles(logs).Length);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_fallback_header_is_made_only_for_a_run_that_ends_before_its_header(bool started)
+    {
+        int made = 0;
+        using (var log = new LogFile(_dir) { FallbackHeader = () => { made++; return "fallback header"; } })
+        {
+            if (started) log.Start("real header");
+            log.Write(LogKind.Error, "[Desktop] no window", "");
+        }
+
+        Assert.Equal(started ? 0 : 1, made);
+        var lines = Lines();
+        Assert.Equal(started ? "real header" : "fallback header", lines[0]);
+        Assert.EndsWith(" error: [Desktop] no window", lines[1]);
+    }
+
     [Fact]
     public void Past_the_cap_only_warnings_and_errors_are_written_and_past_twice_the_cap_nothing()
     {

@@ -103,10 +103,20 @@ public sealed class LogFile : ILogSink, IDisposable
         lock (_lock) _closed = true;
     }
 
-    /// <summary>The header written when the run ends before <see cref="Start"/> (the window never opened).</summary>
-    public string FallbackHeader { get; set; } = "(the run ended before its header was written)";
+    /// <summary>
+    /// Makes the header written when the run ends before <see cref="Start"/> (the window never opened); called only
+    /// then, so a run that starts normally never pays for it.
+    /// </summary>
+    public Func<string> FallbackHeader { get; set; } = static () => "(the run ended before its header was written)";
 
-    public void Dispose() => Close(FallbackHeader, TimeSpan.FromSeconds(2));
+    public void Dispose() => Close(HeaderForClose(), TimeSpan.FromSeconds(2));
+
+    private string HeaderForClose()
+    {
+        lock (_lock)
+            if (_header != null) return _header;
+        return FallbackHeader();
+    }
 
     private void WriterLoop()
     {

@@ -103,22 +103,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Draws nothing visible in every state the world uses, once before the first frame (see <see cref="SceneRenderer.WarmUp"/>).</summary>
-    public void WarmUp()
+    /// <summary>
+    /// Draws nothing visible in every state the world uses (see <see cref="SceneRenderer.WarmUp"/>), once: in the
+    /// second frame drawn, so the first frame (the splash) reaches the screen without waiting for it, and still
+    /// long before the first level is drawn (the boot draws several loading frames in between).
+    /// </summary>
+    public void WarmUp() => _warmUpPending = true;
+
+    private bool _warmUpPending;
+    private bool _drewOnce;
+
+    private void WarmUpNow()
     {
-        Raylib.BeginDrawing();
-        try
-        {
-            _scene.WarmUp();
-            _worldCharts.WarmUp();
-            WarmUpText();
-            GpuMesh.BindUnloads();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        }
-        finally
-        {
-            Raylib.EndDrawing();
-        }
+        _warmUpPending = false;
+        _scene.WarmUp();
+        _worldCharts.WarmUp();
+        WarmUpText();
+        GpuMesh.BindUnloads();
+        BootProbe.Mark("renderer warmed up");
     }
 
     /// <summary>
@@ -181,6 +183,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(EngineContext ctx)
     {
         long t0 = Stopwatch.GetTimestamp();
+        // Before this frame's collection, which the warm-up's scratch instance would overwrite.
+        if (_warmUpPending && _drewOnce) WarmUpNow();
+        _drewOnce = true;
         bool loading = ctx.App.IsLoading;
         bool afterLoading = _drewLoading;
         // The CPU's part of the world first (culling, detail, sorting, instance data): with a frame held from

@@ -80,11 +80,68 @@ public sealed class AssetDatabase
 
     private void Load()
     {
+        var preloaded = _added.Count == 0 ? TakePreloaded(Folder) : null;
+        List<DataAsset> assets;
+        if (preloaded != null)
+        {
+            assets = preloaded.Assets;
+            foreach (var (kind, message) in preloaded.Messages) _ctx.Log.Write(kind, message, "");
+        }
+        else
+        {
+            assets = Read(Folder, _ctx.Log, _added);
+        }
+        _added.Clear();
+        _assets = assets;
+        foreach (var a in assets)
+        {
+            try { a.OnLoaded(); }
+            catch (Exception e) { _ctx.Log.Exception(e); }
+        }
+    }
+
+    private sealed record Preloaded(string Folder, List<DataAsset> Assets, List<(LogKind Kind, string Message)> Messages);
+
+    private static readonly object s_preloadLock = new();
+    private static Preloaded? s_preloaded;
+    private static readonly HashSet<string> s_loadedFolders = new();
+
+    /// <summary>
+    /// Reads every asset of <paramref name="folder"/> ahead, on a worker thread while the window opens: the first
+    /// database of that folder to load takes these objects (its own problems reported by its log, its load hooks
+    /// run on its thread) instead of reading the files itself. Only the process's first load of that folder can
+    /// take them; a read still under way when that load starts is simply not used.
+    /// </summary>
+    public static void Preload(string folder)
+    {
+        var log = new EngineLog();
+        var messages = new List<(LogKind, string)>();
+        log.MessageReceived += (kind, message, _) => messages.Add((kind, message));
+        var assets = Read(folder, log, new List<DataAsset>());
+        var full = Path.GetFullPath(folder);
+        lock (s_preloadLock)
+            if (!s_loadedFolders.Contains(full)) s_preloaded = new Preloaded(full, assets, messages);
+    }
+
+    private static Preloaded? TakePreloaded(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        lock (s_preloadLock)
+        {
+            if (!s_loadedFolders.Add(full) || s_preloaded?.Folder != full) return null;
+            var taken = s_preloaded;
+            s_preloaded = null;
+            return taken;
+        }
+    }
+
+    private static List<DataAsset> Read(string folder, EngineLog log, List<DataAsset> added)
+    {
         var assets = new List<DataAsset>();
         var pending = new List<(DataAsset Asset, JsonElement Data, string Path, JsonDocument Doc)>();
-        if (Directory.Exists(Folder))
+        if (Directory.Exists(folder))
         {
-            var files = Directory.GetFiles(Folder, "*.json", SearchOption.AllDirectories);
+            var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var path in files)
             {
@@ -96,7 +153,7 @@ public sealed class AssetDatabase
                     var type = AssetTypes.Resolve(typeName);
                     if (type == null)
                     {
-                        _ctx.Log.Error($"[Assets] '{path}': unknown asset type '{typeName}'.");
+                        log.Error($"[Assets] '{path}': unknown asset type '{typeName}'.");
                         doc.Dispose();
                         continue;
                     }
@@ -108,12 +165,11 @@ public sealed class AssetDatabase
                 }
                 catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
                 {
-                    _ctx.Log.Error($"[Assets] '{path}' could not be read: {e.Message}");
+                    log.Error($"[Assets] '{path}' could not be read: {e.Message}");
                 }
             }
         }
-        assets.AddRange(_added);
-        _added.Clear();
+        assets.AddRange(added);
         var byName = new Dictionary<string, DataAsset>();
         foreach (var a in assets) byName.TryAdd(a.name, a);
         foreach (var (asset, data, path, doc) in pending)
@@ -122,9 +178,9 @@ public sealed class AssetDatabase
             {
                 if (data.ValueKind == JsonValueKind.Object)
                 {
-                    var refs = LinkReferences(asset, data, byName, path);
+                    var refs = LinkReferences(asset, data, byName, path, log);
                     if (!JsonRecord.TryOverwrite(data.GetRawText(), asset, out var err, skipAssetFields: true))
-                        _ctx.Log.Error($"[Assets] '{path}': {err}");
+                        log.Error($"[Assets] '{path}': {err}");
                     foreach (var (f, v) in refs) f.SetValue(asset, v);
                 }
             }
@@ -133,15 +189,10 @@ public sealed class AssetDatabase
                 doc.Dispose();
             }
         }
-        _assets = assets;
-        foreach (var a in assets)
-        {
-            try { a.OnLoaded(); }
-            catch (Exception e) { _ctx.Log.Exception(e); }
-        }
+        return assets;
     }
 
-    private List<(FieldInfo, object?)> LinkReferences(DataAsset asset, JsonElement data, Dictionary<string, DataAsset> byName, string path)
+    private static List<(FieldInfo, object?)> LinkReferences(DataAsset asset, JsonElement data, Dictionary<string, DataAsset> byName, string path, EngineLog log)
     {
         var result = new List<(FieldInfo, object?)>();
         foreach (var f in JsonRecord.FieldsOf(asset.GetType()))
@@ -150,13 +201,13 @@ public sealed class AssetDatabase
             var ft = f.FieldType;
             if (typeof(DataAsset).IsAssignableFrom(ft))
             {
-                result.Add((f, Resolve(v, ft, byName, path, f.Name)));
+                result.Add((f, Resolve(v, ft, byName, path, f.Name, log)));
             }
             else if (AssetTypes.ListElementOf(ft) is { } elem && typeof(DataAsset).IsAssignableFrom(elem))
             {
                 var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elem))!;
                 if (v.ValueKind == JsonValueKind.Array)
-                    foreach (var item in v.EnumerateArray()) list.Add(Resolve(item, elem, byName, path, f.Name));
+                    foreach (var item in v.EnumerateArray()) list.Add(Resolve(item, elem, byName, path, f.Name, log));
                 if (ft.IsArray)
                 {
                     var arr = Array.CreateInstance(elem, list.Count);
@@ -169,13 +220,13 @@ public sealed class AssetDatabase
         return result;
     }
 
-    private DataAsset? Resolve(JsonElement v, Type type, Dictionary<string, DataAsset> byName, string path, string field)
+    private static DataAsset? Resolve(JsonElement v, Type type, Dictionary<string, DataAsset> byName, string path, string field, EngineLog log)
     {
         if (v.ValueKind != JsonValueKind.String) return null;
         var name = v.GetString()!;
         if (name.Length == 0) return null;
         if (byName.TryGetValue(name, out var a) && type.IsInstanceOfType(a)) return a;
-        _ctx.Log.Error($"[Assets] '{path}': field {field} names '{name}', which is not a loaded {type.Name}.");
+        log.Error($"[Assets] '{path}': field {field} names '{name}', which is not a loaded {type.Name}.");
         return null;
     }
 }
