@@ -81,27 +81,37 @@ public sealed partial class DesktopHost : Host
     private int OpenWindow()
     {
         var ctx = Context;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // A window opened hidden while the flags were read (a game run started from the command line) is taken
+        // here; otherwise it is opened now.
+        bool early = EarlyWindow.Take();
         _windowFolder = Directory.GetCurrentDirectory();
         BootProbe.Mark("main");
-        var noDisplay = DisplayProbe.Problem(out var probe);
-        using var heldDisplay = probe;
-        if (noDisplay != null)
+        DisplayProbe? probe = null;
+        if (!early)
         {
-            ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
-            return ExitCodes.NoDisplay;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // The frame cap (vertical sync and a 60 fps target) is switched on by the loop once the game stops loading.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var noDisplay = DisplayProbe.Problem(out probe);
+            if (noDisplay != null)
+            {
+                ctx.Log.Error($"[Desktop] The window could not be opened: {noDisplay}.");
+                return ExitCodes.NoDisplay;
+            }
         }
+        using var heldDisplay = probe;
         // The font's files are read on a worker while the window opens (the main thread waits on the display).
-        _fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
-        var fontPath = _fontPath;
-        _fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
-            Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), ctx.Log);
-        var fontCache = _fontCache;
-        _fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
+        PrefetchFont();
         _machine = DesktopMachineSettings.Load(ctx, _options);
-        Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
+        if (early)
+        {
+            if (Raylib.GetScreenWidth() != _machine.StartWidth || Raylib.GetScreenHeight() != _machine.StartHeight)
+                Raylib.SetWindowSize(_machine.StartWidth, _machine.StartHeight);
+        }
+        else
+        {
+            Raylib.InitWindow(_machine.StartWidth, _machine.StartHeight, "Boltrun");
+        }
         heldDisplay?.Dispose();
         BootProbe.Mark("window open");
         if (!Raylib.IsWindowReady())
@@ -113,9 +123,25 @@ public sealed partial class DesktopHost : Host
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
+        if (early) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         _machine.PlaceWindow();
         ctx.SetService<IMachineSettings>(_machine);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Starts reading the font's files on a worker (once), to be done by the time the renderer needs them: the
+    /// boot calls it as soon as the host is made, the window's opening otherwise.
+    /// </summary>
+    public void PrefetchFont()
+    {
+        if (_fontFiles != null) return;
+        _fontPath = Path.Combine(AssetRoot.Folder, "fonts", "DejaVuSans-Bold.ttf");
+        var fontPath = _fontPath;
+        _fontCache = new Text.FontAtlasCache(Text.FontAtlasCache.ShippedPathFor(fontPath),
+            Path.Combine(CacheFolder, Path.GetFileNameWithoutExtension(fontPath) + Text.FontAtlasCache.Extension), Context.Log);
+        var fontCache = _fontCache;
+        _fontFiles = Task.Run(() => Text.SdfFont.Prefetch(fontPath, cache: fontCache));
     }
 
     /// <summary>Renderer, input, sound and rumble behind the engine's interfaces. 0, or the exit status 3 (no renderer).</summary>

@@ -6,19 +6,20 @@ namespace Boltrun.Desktop;
 public static class GameEntry
 {
     /// <summary>
-    /// Starts the game's record and asset warm-ups on two worker threads, to run while the window opens (the main
-    /// thread waits on the display then); the game's own boot finds the work done, or does what is left itself.
+    /// Starts reading the game's assets on a worker thread, to run while the window opens (the main thread waits
+    /// on the display then); the game's own boot takes what was read, or reads the files itself.
     /// </summary>
-    public static void PrepareAhead()
-    {
-        _ = Task.Run(Boltrun.Content.BootWarmup.PrepareRecords);
-        _ = Task.Run(Boltrun.Content.BootWarmup.PrepareAssets);
-    }
+    public static void PrepareAhead() => _ = Task.Run(Boltrun.Content.BootWarmup.PrepareAssets);
 
-    /// <summary>Registers the game's scenes, templates and layers, then loads the boot scene.</summary>
+    /// <summary>
+    /// Registers the game's scenes, templates and layers, then loads the boot scene. The record writers and readers
+    /// are made ready on a worker from here, for the loading frames that follow: started while the window opened,
+    /// that work slowed the opening more than it saved.
+    /// </summary>
     public static void Start(EngineContext ctx, string[] args)
     {
         _ = args;
+        _ = Task.Run(Boltrun.Content.BootWarmup.PrepareRecords);
         Boltrun.Content.GameBootstrap.Install(ctx);
         Boltrun.Content.GameBootstrap.Boot(ctx);
     }

@@ -8,9 +8,14 @@ namespace Boltrun.Desktop;
 
 public static class Program
 {
+    // Set when the boot's worker reads the flags while this thread opens the window (see EarlyWindow).
+    private static MainThreadHandoff? s_mainThread;
+
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        // The boot floor's probe: an empty window of the same library opened and closed, nothing else.
+        if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
         // First uses that cost milliseconds each, made on workers while the flags are read and the folders
         // prepared: the console's writer (a warning at boot is common), the engine's types (a throwaway
         // context; the host makes the real one) and what the log's header reads (the time zone, the system).
@@ -24,10 +29,38 @@ public static class Program
             _ = TimeZoneInfo.Local;
             _ = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
         });
-        // The boot floor's probe: an empty window of the same library opened and closed, nothing else.
-        if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
-        return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+        if (!EarlyWindow.Suits(args)) return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+
+        // A game run: the flags, the folder, the log and the host are made on a worker while this thread opens the
+        // window (hidden until the host shows it); the host then runs here, handed over by the worker.
+        var handoff = s_mainThread = new MainThreadHandoff();
+        var boot = new Thread(() =>
+        {
+            try { handoff.Finish(Flags.Run(DesktopOptions.Command(o => Run(o, args)), args)); }
+            catch (Exception e) { handoff.Fail(e); }
+        })
+        { Name = "Boltrun boot", IsBackground = true };
+        boot.Start();
+        EarlyWindow.TryOpen();
+        try
+        {
+            return handoff.Serve();
+        }
+        finally
+        {
+            EarlyWindow.CloseIfUnused();
+        }
     }
+
+    /// <summary>Runs <paramref name="work"/> on the main thread, where windows are opened and drawn.</summary>
+    private static int OnMainThread(Func<int> work) => s_mainThread != null ? s_mainThread.Run(work) : work();
+
+    /// <summary>A benchmark opens its own window: one opened early is closed first.</summary>
+    private static int OnMainThreadWithoutEarlyWindow(Func<int> work) => OnMainThread(() =>
+    {
+        EarlyWindow.CloseIfUnused();
+        return work();
+    });
 
     private static int Run(DesktopOptions options, string[] args)
     {
@@ -38,7 +71,7 @@ public static class Program
         if (options.BenchPlay)
         {
             GameEntry.PrepareAhead();
-            return BenchPlay.Run(options, options.Frames);
+            return OnMainThreadWithoutEarlyWindow(() => BenchPlay.Run(options, options.Frames));
         }
         // The folder first: a second copy of the game on it stops here, before it reads or writes anything
         // (its own log file included, so it never rotates the running copy's).
@@ -48,7 +81,7 @@ public static class Program
         if (!taken) return ExitCodes.DataFolderInUse;
 
         if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
-        if (options.Scene == StartScene.Bench) return BenchWindow.Run(options, folder, args);
+        if (options.Scene == StartScene.Bench) return OnMainThreadWithoutEarlyWindow(() => BenchWindow.Run(options, folder, args));
 
         var started = DateTimeOffset.UtcNow;
         using var log = new LogFile(folder) { FallbackHeader = () => LogHeader.Line("none (the window did not open)", options.Width, options.Height, started) };
@@ -91,7 +124,9 @@ public static class Program
     {
         using var host = new DesktopHost(options, folder, args) { CacheFolder = cache };
         host.Context.Log.AddSink(log);
-        int code = host.Run((ctx, h) =>
+        host.PrefetchFont();
+        // The window is the main thread's: the host runs there (handed over when this is the boot's worker).
+        return OnMainThread(() => host.Run((ctx, h) =>
         {
             log.Start(LogHeader.Line(Rendering.GlInfo.Describe(), Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             switch (options.Scene)
@@ -107,8 +142,7 @@ public static class Program
                     break;
             }
             return true;
-        });
-        return code;
+        }));
     }
 
     private static Services.Telemetry StartTelemetry(DesktopOptions options, string folder)
