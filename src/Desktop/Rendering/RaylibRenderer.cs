@@ -104,17 +104,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Draws nothing visible in every state the world uses (see <see cref="SceneRenderer.WarmUp"/>), once: in the
-    /// second frame drawn, so the first frame (the splash) reaches the screen without waiting for it, and still
-    /// long before the first level is drawn (the boot draws several loading frames in between).
+    /// Asks for the warm-up: nothing visible drawn in every state the world uses (see <see cref="SceneRenderer.WarmUp"/>),
+    /// run by <see cref="WarmUpIfAsked"/> once the first frame (the splash) is on the screen, so that frame does not
+    /// wait for it, and still long before the first level is drawn.
     /// </summary>
     public void WarmUp() => _warmUpPending = true;
 
     private bool _warmUpPending;
-    private bool _drewOnce;
 
-    private void WarmUpNow()
+    /// <summary>Runs the warm-up asked for, once; between frames (its scratch draw would disturb a frame's own).</summary>
+    public void WarmUpIfAsked()
     {
+        if (!_warmUpPending) return;
         _warmUpPending = false;
         _scene.WarmUp();
         _worldCharts.WarmUp();
@@ -183,9 +184,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(EngineContext ctx)
     {
         long t0 = Stopwatch.GetTimestamp();
-        // Before this frame's collection, which the warm-up's scratch instance would overwrite.
-        if (_warmUpPending && _drewOnce) WarmUpNow();
-        _drewOnce = true;
         bool loading = ctx.App.IsLoading;
         bool afterLoading = _drewLoading;
         // The CPU's part of the world first (culling, detail, sorting, instance data): with a frame held from
