@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Boltrun.Cli;
 using Boltrun.Desktop.Demo;
 using Boltrun.Desktop.Logging;
@@ -125,6 +126,14 @@ public static class Program
         using var host = new DesktopHost(options, folder, args) { CacheFolder = cache };
         host.Context.Log.AddSink(log);
         host.PrefetchFont();
+        // The game's registrations need no window: made here, on the boot's worker while the window opens. A
+        // failure is the start's, reported where a failed start always is.
+        ExceptionDispatchInfo? installFailure = null;
+        if (options.Scene == StartScene.Game)
+        {
+            try { GameEntry.Install(host.Context); }
+            catch (Exception e) { installFailure = ExceptionDispatchInfo.Capture(e); }
+        }
         // The window is the main thread's: the host runs there (handed over when this is the boot's worker).
         return OnMainThread(() => host.Run((ctx, h) =>
         {
@@ -138,7 +147,8 @@ public static class Program
                     if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
                     if (options.Autoplay) Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
                     telemetry?.GetAwaiter().GetResult().Attach(ctx);
-                    GameEntry.Start(ctx, h.Args);
+                    installFailure?.Throw();
+                    GameEntry.Boot(ctx);
                     break;
             }
             return true;
