@@ -19,7 +19,8 @@ public static class Program
         if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
         // First uses that cost milliseconds each, made on workers while the flags are read and the folders
         // prepared: the console's writer (a warning at boot is common), the engine's types (a throwaway
-        // context; the host makes the real one) and what the log's header reads (the time zone, the system).
+        // context; the host makes the real one) and what the log's header reads (the time zone, the system, the
+        // build).
         _ = Task.Run(static () =>
         {
             _ = Console.Error;
@@ -29,6 +30,7 @@ public static class Program
         {
             _ = TimeZoneInfo.Local;
             _ = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+            _ = BuildInfo.VersionLine;
         });
         if (!EarlyWindow.Suits(args)) return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
 
