@@ -10,6 +10,9 @@ public sealed class AnimationCurve
     private Keyframe[] _keys;
     private int _count;
 
+    /// <summary>Rises with every change of the keys, so a remembered value of the curve can tell it is stale.</summary>
+    internal int Version { get; private set; }
+
     public AnimationCurve() => _keys = new Keyframe[4];
 
     /// <summary>An empty curve with room for this many keys, so adding them grows nothing.</summary>
@@ -70,6 +73,7 @@ public sealed class AnimationCurve
         if ((uint)index >= (uint)_count) return;
         Array.Copy(_keys, index + 1, _keys, index, _count - index - 1);
         _count--;
+        Version++;
     }
 
     /// <summary>Replaces a key and keeps the keys in time order; returns the key's new index.</summary>
@@ -80,7 +84,11 @@ public sealed class AnimationCurve
         return Insert(key);
     }
 
-    public void ClearKeys() => _count = 0;
+    public void ClearKeys()
+    {
+        _count = 0;
+        Version++;
+    }
 
     /// <summary>Sets every inner key's tangents to the slope between its neighbours (a smooth pass through the points).</summary>
     public void SmoothTangents()
@@ -94,6 +102,7 @@ public sealed class AnimationCurve
             _keys[i].InTangent = m;
             _keys[i].OutTangent = m;
         }
+        Version++;
     }
 
     private int Insert(Keyframe key)
@@ -107,6 +116,7 @@ public sealed class AnimationCurve
         }
         _keys[i] = key;
         _count++;
+        Version++;
         return i;
     }
 

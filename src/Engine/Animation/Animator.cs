@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     // The clip posed last and its targets: a state plays one clip frame after frame, so the lookup is spared.
     private AnimationClip? _posedClip;
     private Transform?[]? _posedTargets;
+    private CurvePoseMemo.Entry[]? _posedMemo;
     private HashSet<string>? _warned;
 
     private readonly struct Receiver
@@ -153,7 +154,9 @@ public sealed class Animator : Behaviour
             if (clip == null) continue;
             var events = clip.Events;
             for (int i = 0; i < events.Count; i++) ResolveReceivers(events[i].FunctionName);
-            if (clip.Curves.Count == 0 || _curveTargets.ContainsKey(clip)) continue;
+            if (clip.Curves.Count == 0) continue;
+            CurvePoseMemo.Of(Context).For(clip); // made here too, not by the clip's first frame in play
+            if (_curveTargets.ContainsKey(clip)) continue;
             var targets = FindCurveTargets(clip);
             if (keepMissing || Array.IndexOf(targets, null) < 0) _curveTargets[clip] = targets;
             _posedClip = null;
@@ -332,8 +335,11 @@ public sealed class Animator : Behaviour
             targets = FindCurveTargets(clip);
             _curveTargets[clip] = targets;
         }
+        if (!ReferenceEquals(clip, _posedClip) || _posedMemo == null || _posedMemo.Length != targets.Length)
+            _posedMemo = CurvePoseMemo.Of(Context).For(clip);
         _posedClip = clip;
         _posedTargets = targets;
+        var memo = _posedMemo;
         float n = loop ? (float)(_time - Math.Floor(_time)) : Mathx.Clamp01((float)_time);
         float seconds = n * clip.Length;
         var curves = clip.CurveList;
@@ -342,15 +348,16 @@ public sealed class Animator : Behaviour
             var tr = targets[i];
             if (tr == null) continue;
             var b = curves[i];
-            float v = b.Curve.Evaluate(seconds);
+            ref var m = ref memo[i];
+            float v = CurvePoseMemo.Value(ref m, b.Curve, seconds);
             switch (b.Property)
             {
                 case AnimatedProperty.LocalPositionX: { var p = tr.LocalPosition; p.X = v; tr.LocalPosition = p; break; }
                 case AnimatedProperty.LocalPositionY: { var p = tr.LocalPosition; p.Y = v; tr.LocalPosition = p; break; }
                 case AnimatedProperty.LocalPositionZ: { var p = tr.LocalPosition; p.Z = v; tr.LocalPosition = p; break; }
-                case AnimatedProperty.LocalEulerX: { var e = tr.LocalEulerAngles; e.X = v; tr.LocalEulerAngles = e; break; }
-                case AnimatedProperty.LocalEulerY: { var e = tr.LocalEulerAngles; e.Y = v; tr.LocalEulerAngles = e; break; }
-                case AnimatedProperty.LocalEulerZ: { var e = tr.LocalEulerAngles; e.Z = v; tr.LocalEulerAngles = e; break; }
+                case AnimatedProperty.LocalEulerX: tr.SetNormalizedLocalRotation(CurvePoseMemo.Euler(ref m, tr.LocalRotation, 0, v)); break;
+                case AnimatedProperty.LocalEulerY: tr.SetNormalizedLocalRotation(CurvePoseMemo.Euler(ref m, tr.LocalRotation, 1, v)); break;
+                case AnimatedProperty.LocalEulerZ: tr.SetNormalizedLocalRotation(CurvePoseMemo.Euler(ref m, tr.LocalRotation, 2, v)); break;
                 case AnimatedProperty.LocalScaleX: { var s = tr.LocalScale; s.X = v; tr.LocalScale = s; break; }
                 case AnimatedProperty.LocalScaleY: { var s = tr.LocalScale; s.Y = v; tr.LocalScale = s; break; }
                 default: { var s = tr.LocalScale; s.Z = v; tr.LocalScale = s; break; }

@@ -46,6 +46,13 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation that is already normalised (as the rotation setter would leave it).</summary>
+    internal void SetNormalizedLocalRotation(Quaternion q)
+    {
+        _localRotation = q;
+        MarkDirty();
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);

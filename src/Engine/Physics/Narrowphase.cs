@@ -253,6 +253,15 @@ internal static class Narrowphase
     /// </summary>
     public static bool OverlapBoxBox(Vector3 ca, Quaternion qa, Vector3 ha, Vector3 cb, Quaternion qb, Vector3 hb)
     {
+        // The ball inside each box touches every face: when the two balls overlap with room to spare, no axis
+        // can part the boxes (each box reaches at least its smallest half extent along any axis), so the
+        // fifteen axes below would all say "touching". The room covers the rounding of those axis tests many
+        // times over, so the answer is the one they give. Cards resting in their slots and pieces inside a
+        // trigger overlap like this step after step.
+        float d = (ca - cb).Length();
+        float reach = MathF.Min(ha.X, MathF.Min(ha.Y, ha.Z)) + MathF.Min(hb.X, MathF.Min(hb.Y, hb.Z));
+        float room = 1e-4f * (d + ha.X + ha.Y + ha.Z + hb.X + hb.Y + hb.Z);
+        if (d + room < reach) return true;
         var ma = Matrix4x4.CreateFromQuaternion(qa);
         var mb = Matrix4x4.CreateFromQuaternion(qb);
         var a0 = new Vector3(ma.M11, ma.M12, ma.M13);

@@ -169,13 +169,14 @@ public sealed partial class PhysicsWorld
         t0 = MathF.Max(0f, t0);
         t1 = MathF.Min(maxDistance, t1);
         float chunk = _grid.CellSize;
+        var walked = SpatialGrid.CellRange.Empty;
         for (float s = t0; s <= t1; s += chunk)
         {
             float e = MathF.Min(s + chunk, t1);
             var a = origin + dir * s;
             var b = origin + dir * e;
             _queryCandidates.Clear();
-            bool ok = _grid.Query(Vector3.Min(a, b) - ext, Vector3.Max(a, b) + ext, stamp, _queryCandidates);
+            bool ok = _grid.QueryAfter(Vector3.Min(a, b) - ext, Vector3.Max(a, b) + ext, stamp, _queryCandidates, ref walked);
             if (!ok)
             {
                 _queryCandidates.Clear();

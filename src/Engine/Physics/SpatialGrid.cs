@@ -175,6 +175,57 @@ internal sealed class SpatialGrid
         return true;
     }
 
+    /// <summary>A block of cells, inclusive; empty when a minimum lies above its maximum.</summary>
+    public struct CellRange
+    {
+        public int X0, Y0, Z0, X1, Y1, Z1;
+
+        public static CellRange Empty => new() { X0 = 1, X1 = 0 };
+
+        public readonly bool Contains(int x, int y, int z) =>
+            x >= X0 && x <= X1 && y >= Y0 && y <= Y1 && z >= Z0 && z <= Z1;
+    }
+
+    /// <summary>
+    /// For a cast walking its path piece by piece: as <see cref="Query(Vector3, Vector3, int, List{Collider}, int)"/>
+    /// with the same stamp as the piece before, skipping the cells that piece already looked at (everything
+    /// filed there then carries the stamp, and only colliders the cast met are re-filed meanwhile), and
+    /// returning the cells looked at in <paramref name="range"/>.
+    /// </summary>
+    public bool QueryAfter(Vector3 min, Vector3 max, int stamp, List<Collider> into, ref CellRange range, int maxCells = 4096)
+    {
+        int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
+        int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
+        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (count > maxCells || count <= 0) return false;
+        for (int i = 0; i < _large.Count; i++)
+        {
+            var c = _large[i];
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            into.Add(c);
+        }
+        var before = range;
+        range = new CellRange { X0 = x0, Y0 = y0, Z0 = z0, X1 = x1, Y1 = y1, Z1 = z1 };
+        if (_map.Count == 0) return true;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (before.Contains(x, y, z) || !_map.TryGetValue(Key(x, y, z), out int ci)) continue;
+                    ref var cell = ref _cells[ci];
+                    var items = cell.Items;
+                    for (int k = 0; k < cell.Count; k++)
+                    {
+                        var c = items[k];
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        into.Add(c);
+                    }
+                }
+        return true;
+    }
+
     private void AddToCell(long key, Collider c)
     {
         if (!_map.TryGetValue(key, out int ci))

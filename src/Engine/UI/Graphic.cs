@@ -170,6 +170,46 @@ public abstract class Graphic : Behaviour
         UpdateGeometry();
     }
 
+    /// <summary>
+    /// <see cref="Resolve"/> for routing the pointer: a graphic that takes the pointer is resolved in full; any
+    /// other keeps what the walk handed down and leaves its geometry to the next full resolve (drawing comes
+    /// after the frame's updates and refreshes again; routing only needs to know the pointer passes over it).
+    /// </summary>
+    internal void ResolveForPointer(Canvas canvas, float groupAlpha, bool blocks, bool hasClip, Rect clip)
+    {
+        if (blocks && RaycastTarget && canvas.ReceivesPointer)
+        {
+            Resolve(canvas, groupAlpha, blocks, hasClip, clip);
+            return;
+        }
+        _groupBlocks = blocks;
+        GroupAlpha = groupAlpha;
+        HasClip = hasClip;
+        ClipRect = clip;
+        BlocksPointer = false;
+        // A replay trusts the placement of the last full resolve: it stays trusted only while it still holds.
+        if (_placed && !(canvas == CanvasRef && canvas.Context.Viewport.Height == _placedHeight && RectTransform.Rect == _placedRect && Transform.LocalToWorld == LocalToWorldCache))
+            _placed = false;
+        CanvasRef = canvas;
+    }
+
+    /// <summary><see cref="ResolveAgain"/> for routing the pointer, as <see cref="ResolveForPointer"/>.</summary>
+    internal void ResolveAgainForPointer(Canvas canvas)
+    {
+        if (!(_placed && _placedComparable && canvas == CanvasRef))
+        {
+            ResolveForPointer(canvas, GroupAlpha, _groupBlocks, HasClip, ClipRect);
+            return;
+        }
+        if (_groupBlocks && RaycastTarget && canvas.ReceivesPointer)
+        {
+            ResolveAgain(canvas);
+            return;
+        }
+        // Placed where the last full resolve put it; only its own geometry waits.
+        BlocksPointer = false;
+    }
+
     private void FindEffect()
     {
         // The node's effect is looked up again only when its components changed.

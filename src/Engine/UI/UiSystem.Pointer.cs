@@ -21,7 +21,7 @@ public sealed partial class UiSystem
     void IPointerDispatcher.Dispatch(EngineContext ctx)
     {
         StepFades();
-        Refresh();
+        RefreshForPointer();
         Route();
         for (int i = 0; i < _selectables.Count; i++) _selectables[i].EvaluateState(false);
     }

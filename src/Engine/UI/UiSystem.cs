@@ -112,6 +112,24 @@ public sealed partial class UiSystem : IPointerDispatcher
     /// <summary>Lays out every canvas and recomputes all graphics' screen geometry now.</summary>
     public void Refresh()
     {
+        _pointerOnly = false;
+        RefreshCanvases();
+    }
+
+    // The pointer's refresh at the start of a frame: the same walk and drawing order, but a graphic that does
+    // not take the pointer keeps its screen geometry for the drawing refresh (routing passes over it anyway,
+    // and the renderer refreshes again after the frame's updates).
+    private bool _pointerOnly;
+
+    private void RefreshForPointer()
+    {
+        _pointerOnly = true;
+        try { RefreshCanvases(); }
+        finally { _pointerOnly = false; }
+    }
+
+    private void RefreshCanvases()
+    {
         _drawList.Clear();
         SortCanvases();
         foreach (var c in _canvases)
@@ -166,7 +184,11 @@ public sealed partial class UiSystem : IPointerDispatcher
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            try { g.ResolveAgain(c); }
+            try
+            {
+                if (_pointerOnly) g.ResolveAgainForPointer(c);
+                else g.ResolveAgain(c);
+            }
             catch (Exception e)
             {
                 _ctx.Log.Exception(e);
@@ -277,7 +299,11 @@ public sealed partial class UiSystem : IPointerDispatcher
         for (int i = 0; (parts & ComponentTraits.UiGraphic) != 0 && i < comps.Count; i++)
         {
             if ((ComponentTraits.Of(comps[i]).Ui & ComponentTraits.UiGraphic) == 0 || comps[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
-            try { g.Resolve(canvas, alpha, blocks, hasClip, clip); }
+            try
+            {
+                if (_pointerOnly) g.ResolveForPointer(canvas, alpha, blocks, hasClip, clip);
+                else g.Resolve(canvas, alpha, blocks, hasClip, clip);
+            }
             catch (Exception e)
             {
                 _ctx.Log.Exception(e);

@@ -151,4 +151,64 @@ public class AnimatorTests
         if (prepared) Assert.Equal(0f, barrels.Transform.LocalEulerAngles.Z);
         else Assert.InRange(barrels.Transform.LocalEulerAngles.Z, 40f, 50f);
     }
+    // Animators playing one clip share what its curves worked out last; each must still pose exactly what it
+    // would posing alone: in step with another, out of step, turned by other code between frames, or after
+    // the curve itself was edited.
+    [Theory]
+    [InlineData("in step")]
+    [InlineData("out of step")]
+    [InlineData("turned between frames")]
+    [InlineData("curve edited")]
+    public void AnimatorsSharingAClipPoseAsEachWouldAlone(string twist)
+    {
+        static (AnimationClip Clip, AnimationCurve Swing) NewClip()
+        {
+            var swing = AnimationCurve.FromPoints((0f, 4f), (0.8f, -4f), (1.6f, 4f));
+            var clip = new AnimationClip("Idle", 1.6f, loop: true)
+                .AddCurve("Arm", AnimatedProperty.LocalEulerX, swing)
+                .AddCurve("Arm", AnimatedProperty.LocalEulerZ, AnimationCurve.Linear(0f, 10f, 1.6f, 30f))
+                .AddCurve("", AnimatedProperty.LocalPositionY, AnimationCurve.FromPoints((0f, 0f), (0.8f, 0.04f), (1.6f, 0f)));
+            return (clip, swing);
+        }
+
+        static Node Enemy(AnimationClip clip, out Animator anim)
+        {
+            var ctrl = new AnimatorController();
+            ctrl.AddState("Idle", clip);
+            var n = new Node("Enemy");
+            new Node("Arm", n).Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 15f, 0f);
+            anim = n.AddComponent<Animator>();
+            anim.Controller = ctrl;
+            return n;
+        }
+
+        // Two enemies; the second starts 0.1 s late when out of step. Returns the arm's rotation and the body's height each frame.
+        static List<string> Play(string twist, bool alone, int which)
+        {
+            var poses = new List<string>();
+            using var t = new TestHost();
+            var (clip, swing) = NewClip();
+            var a = Enemy(clip, out var animA);
+            Node? b = null;
+            Animator? animB = null;
+            if (!alone || which == 1) b = Enemy(clip, out animB);
+            if (alone && which == 1) { a.Destroy(); animA = null; }
+            if (twist == "out of step") animB?.Advance(0.1f);
+            for (int f = 0; f < 40; f++)
+            {
+                if (twist == "turned between frames" && f == 20) b?.Find("Arm")!.Transform.Rotate(new System.Numerics.Vector3(0f, 7f, 0f));
+                animA?.Advance(1f / 60f);
+                // Between the two in the same frame: the second meets the very clip time the first just posed.
+                if (twist == "curve edited" && f == 25) swing.MoveKey(1, new Keyframe(0.8f, -9f));
+                animB?.Advance(1f / 60f);
+                var n = which == 0 ? a : b!;
+                var q = n.Find("Arm")!.Transform.LocalRotation;
+                poses.Add($"{BitConverter.SingleToInt32Bits(q.X)} {BitConverter.SingleToInt32Bits(q.Y)} {BitConverter.SingleToInt32Bits(q.Z)} {BitConverter.SingleToInt32Bits(q.W)} {BitConverter.SingleToInt32Bits(n.Transform.LocalPosition.Y)}");
+            }
+            return poses;
+        }
+
+        Assert.Equal(Play(twist, alone: true, 0), Play(twist, alone: false, 0));
+        Assert.Equal(Play(twist, alone: true, 1), Play(twist, alone: false, 1));
+    }
 }

@@ -169,4 +169,30 @@ public class CastTests
             if (got) Near(best, hit.Distance, 1e-4f, $"query {q}");
         }
     }
+    // A cast walks its path a cell at a time and does not look again at cells the piece before it looked at:
+    // a row of boxes one every 1.5 m, many of them in cells two pieces share, is met box by box, each once,
+    // along an axis, a diagonal and by a fat sphere whose pieces overlap by several cells.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f)]
+    [InlineData(1f, 1f, 1f, 0f)]
+    [InlineData(1f, 0f, 1f, 1f)]
+    public void ACastAlongARowMeetsEveryBoxOnce(float dx, float dy, float dz, float radius)
+    {
+        using var t = new TestHost();
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        var start = new Vector3(0.3f, 0.2f, 0.1f);
+        var boxes = new BoxCollider[30];
+        for (int i = 0; i < 30; i++) boxes[i] = Box("b" + (i + 1), start + dir * (1.5f * i + 3f), new Vector3(0.4f));
+        var hits = radius > 0f ? t.Ctx.Physics.SphereCastAll(start, radius, dir, 60f) : t.Ctx.Physics.RaycastAll(start, dir, 60f);
+        var names = hits.Select(h => h.Collider.Node.Name).ToArray();
+        Assert.Equal(Enumerable.Range(1, 30).Select(i => "b" + i), radius > 0f ? names.Order().OrderBy(n => int.Parse(n[1..])) : names);
+        // First hits stop at the piece holding the nearest box: taking the boxes away one by one, each cast
+        // finds the next.
+        foreach (var box in boxes)
+        {
+            bool hit = radius > 0f ? t.Ctx.Physics.SphereCast(start, radius, dir, out var h, 60f) : t.Ctx.Physics.Raycast(start, dir, out h, 60f);
+            Assert.True(hit && h.Collider == box, $"{box.Node.Name}: {(hit ? h.Collider.Node.Name : "nothing")}");
+            box.Node.SetActive(false);
+        }
+    }
 }

@@ -69,6 +69,48 @@ public class CleanLayoutTests
         Assert.Equal(Snapshot(ui), after);
     }
 
+    /// <summary>
+    /// The pointer's refresh at the start of a frame leaves graphics that do not take the pointer unplaced; the
+    /// drawing refresh after it (which replays the walk the pointer made) must still place them as a full walk does.
+    /// </summary>
+    [Theory]
+    [InlineData("move")]
+    [InlineData("resize")]
+    [InlineData("reparent")]
+    [InlineData("screen")]
+    public void Graphics_the_pointer_passes_over_are_placed_by_the_drawing_refresh(string change)
+    {
+        using var t = new TestHost();
+        var canvas = UiFixture.Overlay();
+        var panel = RectTransform.Create("Panel", canvas.Node);
+        panel.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 100), new Vector2(400, 300));
+        var fill = RectTransform.Create("A", panel.Node);
+        fill.Stretch(left: 20, right: 20);
+        var a = fill.Node.AddComponent<Image>();
+        var b = UiFixture.Element<TextLabel>(canvas.Node, "B", new Vector2(100, 100), new Vector2(-200, -300));
+        a.RaycastTarget = false;
+        b.RaycastTarget = false;
+        t.Step(3);
+        var ui = t.Ctx.GetService<UiSystem>()!;
+        ui.GetDrawList();
+        var before = Snapshot(ui);
+
+        switch (change)
+        {
+            case "move": panel.AnchoredPosition = new Vector2(30, -40); break;
+            case "resize": panel.SizeDelta = new Vector2(600, 200); break;
+            case "reparent": b.Node.SetParent(panel.Node, false); break;
+            case "screen": t.Ctx.Viewport = new Viewport(1080, 1920, 96f); break;
+        }
+        t.Step();
+        ui.GetDrawList();
+        var after = Snapshot(ui);
+        Assert.NotEqual(before, after);
+        canvas.Replayable = false;
+        ui.Refresh();
+        Assert.Equal(Snapshot(ui), after);
+    }
+
     private static string Snapshot(UiSystem ui)
     {
         var parts = new List<string>();
