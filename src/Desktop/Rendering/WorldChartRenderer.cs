@@ -27,9 +27,12 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
     private readonly SdfFont _font;
     private readonly ShaderProgram _shader;
     private readonly int _mvp, _tint;
-    // Room for a few wheels from the start (one has about 6,500 corners), so the first wheel in sight grows nothing.
-    private Corner[] _corners = new Corner[24576];
-    private ChartGeometry.Triangle[] _tris = new ChartGeometry.Triangle[8192];
+    // Room for a few wheels (one has about 6,500 corners) is made by the warm-up, between the first two frames:
+    // the first wheel in sight grows nothing, and the first frame does not wait for a megabyte of cleared memory
+    // (and the full collection such a large allocation sets off).
+    private const int StartCorners = 24576, StartTriangles = 8192;
+    private Corner[] _corners = new Corner[3];
+    private ChartGeometry.Triangle[] _tris = Array.Empty<ChartGeometry.Triangle>();
     private uint _vao, _vbo;
     private int _capacity;
 
@@ -116,6 +119,8 @@ internal sealed unsafe class WorldChartRenderer : IDisposable
     /// </summary>
     public void WarmUp()
     {
+        if (_corners.Length < StartCorners) _corners = new Corner[StartCorners];
+        if (_tris.Length < StartTriangles) _tris = new ChartGeometry.Triangle[StartTriangles];
         var far = new Vector3(0f, 0f, 8f);
         Put(ref _corners[0], Vector2.Zero, Engine.Color.White, Engine.Color.White, Engine.Color.White, 0f, Matrix4x4.CreateTranslation(far), _font.SolidUv);
         _corners[1] = _corners[0];
