@@ -7,7 +7,9 @@ public static class GameEntry
 {
     /// <summary>
     /// Starts reading the game's assets on a worker thread, to run while the window opens (the main thread waits
-    /// on the display then); the game's own boot takes what was read, or reads the files itself.
+    /// on the display then); the game's own boot takes what was read, or reads the files itself. For a boot that
+    /// registers the game after the window is open (the benchmark's); a game run registers it on the boot's worker,
+    /// which reads the files itself.
     /// </summary>
     public static void PrepareAhead() => _ = Task.Run(Boltrun.Content.BootWarmup.PrepareAssets);
 

@@ -83,7 +83,6 @@ public static class Program
         using var held = DataFolderSetup.Hold(folder, Console.Error, out bool taken);
         if (!taken) return ExitCodes.DataFolderInUse;
 
-        if (options.Scene == StartScene.Game) GameEntry.PrepareAhead();
         if (options.Scene == StartScene.Bench) return OnMainThreadWithoutEarlyWindow(() => BenchWindow.Run(options, folder, args));
 
         var started = DateTimeOffset.UtcNow;
