@@ -127,13 +127,21 @@ public static class Program
         using var host = new DesktopHost(options, folder, args) { CacheFolder = cache };
         host.Context.Log.AddSink(log);
         host.PrefetchFont();
-        // The game's registrations need no window: made here, on the boot's worker while the window opens. A
-        // failure is the start's, reported where a failed start always is.
+        // The game's switches and registrations need no window: made here, on the boot's worker while the window
+        // opens. A failure is the start's, reported where a failed start always is.
         ExceptionDispatchInfo? installFailure = null;
         if (options.Scene == StartScene.Game)
         {
-            try { GameEntry.Install(host.Context); }
-            catch (Exception e) { installFailure = ExceptionDispatchInfo.Capture(e); }
+            try
+            {
+                if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(host.Context);
+                telemetry?.GetAwaiter().GetResult().Attach(host.Context);
+                GameEntry.Install(host.Context);
+            }
+            catch (Exception e)
+            {
+                installFailure = ExceptionDispatchInfo.Capture(e);
+            }
         }
         // The window is the main thread's: the host runs there (handed over when this is the boot's worker).
         return OnMainThread(() => host.Run((ctx, h) =>
@@ -144,11 +152,9 @@ public static class Program
                 case StartScene.Demo: DemoScene.Load(ctx); break;
                 case StartScene.Axes: AxesScene.Load(ctx); break;
                 default:
-                    if (options.Debug) Tamrock.Managers.DebugSwitch.TurnOn(ctx);
+                    installFailure?.Throw();
                     if (options.RecordPath != null && !h.StartRecording(options.RecordPath)) return false;
                     if (options.Autoplay) Boltrun.Content.Autoplay.AutoplayPilot.Attach(h);
-                    telemetry?.GetAwaiter().GetResult().Attach(ctx);
-                    installFailure?.Throw();
                     GameEntry.Boot(ctx);
                     break;
             }
