@@ -166,6 +166,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // glFlush, to start rasterising a frame without waiting for it; null where the library is not found.
     private static readonly delegate* unmanaged<void> s_glFlush = FindFlush();
 
+    /// <summary>
+    /// Hands what was drawn so far to the rasteriser, which then works on it while the rest of the frame is issued
+    /// (a software rasteriser starts only on a flush and would otherwise sit idle until the frame is shown).
+    /// </summary>
+    internal static void StartRasterising()
+    {
+        if (s_glFlush != null) s_glFlush();
+    }
+
     private static delegate* unmanaged<void> FindFlush()
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }

@@ -50,6 +50,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return o != 0 ? o : b.Depth.CompareTo(a.Depth);
     };
 
+    /// <summary>
+    /// The opaque pass hands its draws to the rasteriser every this many triangles, so the rasterising overlaps
+    /// the issuing of the rest of the frame instead of following it.
+    /// </summary>
+    public const int HandOffTriangles = 5000;
+
     /// <summary>Objects whose bounding sphere is under this radius on screen (less than a pixel across) are not drawn.</summary>
     public const float SkipBelowPixels = 0.5f;
 
@@ -194,7 +200,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_lit.Id);
         SetFrameUniforms(_litUniforms, world, s, v);
-        for (int b = 0; b < _opaqueBatches; b++) DrawBatch(_batches[b]);
+        int handedOff = 0;
+        for (int b = 0; b < _opaqueBatches; b++)
+        {
+            DrawBatch(_batches[b]);
+            if (_triangles - handedOff < HandOffTriangles) continue;
+            RaylibRenderer.StartRasterising();
+            handedOff = _triangles;
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 
