@@ -246,8 +246,8 @@ public sealed partial class DesktopHost : Host
             PrepareFrame(frame, lastFrame);
 
             double before = clock.Elapsed.TotalSeconds;
-            // The renderer's warm-up waits until the first frame is on the screen; it counts in the second frame.
-            if (frame == 1) _renderer!.WarmUpIfAsked();
+            // The renderer's warm-up waits until the first frame is on the screen; it counts in the two frames after it.
+            if (frame is 1 or 2) _renderer!.WarmUpIfAsked();
             var probe = BeginMeasuredFrame();
             bool show = ShowsFrame(before, lastFrame);
             RunFrame(dt, show);

@@ -108,20 +108,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// run by <see cref="WarmUpIfAsked"/> once the first frame (the splash) is on the screen, so that frame does not
     /// wait for it, and still long before the first level is drawn.
     /// </summary>
-    public void WarmUp() => _warmUpPending = true;
+    public void WarmUp() => _warmUpStep = 1;
 
-    private bool _warmUpPending;
+    // 0: nothing asked or all done; 1 and 2: the warm-up's two halves, one per call, so no frame carries both.
+    private int _warmUpStep;
 
-    /// <summary>Runs the warm-up asked for, once; between frames (its scratch draw would disturb a frame's own).</summary>
+    /// <summary>Runs the next part of the warm-up asked for; between frames (its scratch draws would disturb a frame's own).</summary>
     public void WarmUpIfAsked()
     {
-        if (!_warmUpPending) return;
-        _warmUpPending = false;
-        _scene.WarmUp();
-        _worldCharts.WarmUp();
-        WarmUpText();
-        GpuMesh.BindUnloads();
-        BootProbe.Mark("renderer warmed up");
+        switch (_warmUpStep)
+        {
+            case 1:
+                _scene.WarmUp();
+                _warmUpStep = 2;
+                break;
+            case 2:
+                _worldCharts.WarmUp();
+                WarmUpText();
+                GpuMesh.BindUnloads();
+                _warmUpStep = 0;
+                BootProbe.Mark("renderer warmed up");
+                break;
+        }
     }
 
     /// <summary>
@@ -262,14 +270,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var s = ctx.Rendering.Settings;
         var fog = s.FogColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(TextDrawer.ToByte(fog.r), TextDrawer.ToByte(fog.g), TextDrawer.ToByte(fog.b), (byte)255));
+        // A sky of one colour with nothing in front of it (a loading screen) is the clear itself.
+        Raylib_cs.Color sky = default;
+        bool skyCleared = cam != null && cam.ClearWithSky && _scene.NothingCollected && SceneRenderer.UniformSky(v, s, out sky);
+        Raylib.ClearBackground(skyCleared ? sky : new Raylib_cs.Color(TextDrawer.ToByte(fog.r), TextDrawer.ToByte(fog.g), TextDrawer.ToByte(fog.b), (byte)255));
         if (cam != null)
         {
             Begin3D(v);
             try
             {
                 long t = Stopwatch.GetTimestamp();
-                _scene.Draw(ctx, cam, v);
+                _scene.Draw(ctx, cam, v, sky: !skyCleared);
                 t = Pass(0, t);
                 _particles.Draw(ctx, cam, v);
                 t = Pass(1, t);

@@ -187,7 +187,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws what <see cref="Collect"/> found; rlgl's matrices must already be the camera's (see <see cref="RaylibRenderer"/>).</summary>
-    public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v)
+    /// <summary>True when the last <see cref="Collect"/> found nothing to draw (a loading screen's camera).</summary>
+    public bool NothingCollected => _opaqueCount == 0 && _transparentCount == 0 && _overlayCount == 0 && _shadowCount == 0;
+
+    /// <summary>
+    /// The sky's one colour when it has one: every ray of the view points level or down, so the gradient is at its
+    /// bottom colour everywhere (worked out as the sky program does, to the same byte). With nothing in front of
+    /// it, the frame is then that colour, and clearing to it draws the same picture as the sky pass, without the
+    /// rasteriser building the sky's pipeline before the first frame.
+    /// </summary>
+    public static bool UniformSky(in ViewMatrices v, RenderSettings s, out Raylib_cs.Color colour)
+    {
+        colour = default;
+        if (!Matrix4x4.Invert(v.ViewProjection, out var inv)) return false;
+        if (RayY(inv, -1f, 1f) > 0f || RayY(inv, -1f, -1f) > 0f || RayY(inv, 1f, -1f) > 0f || RayY(inv, 1f, 1f) > 0f) return false;
+        var c = Rgb(s.SkyBottom);
+        float grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
+        c = Vector3.Lerp(new Vector3(grey), c, s.SkySaturation) * s.SkyIntensity;
+        colour = new Raylib_cs.Color(Text.TextDrawer.ToByte(c.X), Text.TextDrawer.ToByte(c.Y), Text.TextDrawer.ToByte(c.Z), (byte)255);
+        return true;
+    }
+
+    private static float RayY(in Matrix4x4 invViewProj, float x, float y)
+    {
+        var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), invViewProj);
+        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), invViewProj);
+        return far.Y / far.W - near.Y / near.W;
+    }
+
+    public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, bool sky = true)
     {
         var world = ctx.Rendering;
         var s = world.Settings;
@@ -211,7 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 
-        if (cam.ClearWithSky) DrawSky(v, s);
+        if (sky && cam.ClearWithSky) DrawSky(v, s);
         DrawShadows(ctx, s, v);
 
         if (_transparentBatches > 0)
@@ -238,8 +266,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// over the world) and one blob shadow. A software rasteriser builds its pipeline for a state the first
     /// time it draws with it; done before the first frame, that cost stays out of the first level's frame.
     /// </summary>
+    private static readonly RenderSettings s_warmUpSky = new();
+
     public void WarmUp()
     {
+        // The sky's own pipeline, in the state a frame draws it in (a frame with nothing in front of a level sky
+        // clears to its colour instead, so the first frame never builds it).
+        Rlgl.EnableDepthTest();
+        DrawSky(new ViewMatrices { ViewProjection = Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.5625f, 0.3f, 100f) }, s_warmUpSky);
         var cube = _meshes.Primitive(PrimitiveShape.Cube);
         if (cube == null) return;
         if (_instances.Length < 1) Array.Resize(ref _instances, 1);
