@@ -92,6 +92,32 @@ public sealed class RenderingPartsTests
         Assert.False(v.SphereVisible(node.Transform.TransformPoint(new Vector3(0, 0, -5f)), 1f));
     }
 
+    /// <summary>
+    /// The sky is one colour exactly when no ray of the view rises (the splash's camera looks down): then its
+    /// bottom colour after saturation and intensity, as the sky program works it out; otherwise no colour is given.
+    /// </summary>
+    [Theory]
+    [InlineData(32f, 60f, 1f, 1f, true, 191, 230, 255)]
+    [InlineData(32f, 60f, 0.5f, 0.5f, true, 103, 113, 119)]
+    [InlineData(90f, 60f, 1f, 1f, true, 191, 230, 255)]
+    [InlineData(25f, 60f, 1f, 1f, false, 0, 0, 0)]
+    [InlineData(0f, 60f, 1f, 1f, false, 0, 0, 0)]
+    [InlineData(-20f, 60f, 1f, 1f, false, 0, 0, 0)]
+    public void A_sky_that_no_ray_of_the_view_rises_into_is_its_bottom_colour(float pitch, float fov, float saturation, float intensity,
+        bool uniform, int r, int g, int b)
+    {
+        using var t = new TestHost();
+        var node = new Node("Cam");
+        node.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
+        var cam = node.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        var settings = new RenderSettings { SkyBottom = Color.FromHex("BFE6FF"), SkySaturation = saturation, SkyIntensity = intensity };
+        var v = ViewMatrices.From(cam, 540f / 960f);
+
+        Assert.Equal(uniform, SkyGradient.Uniform(v, settings, out var colour));
+        if (uniform) Assert.Equal((r, g, b, 255), ((int)colour.R, (int)colour.G, (int)colour.B, (int)colour.A));
+    }
+
     [Fact]
     public void Distance_field_of_a_disc_measures_distance_to_its_rim()
     {

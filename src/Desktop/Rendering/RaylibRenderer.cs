@@ -272,7 +272,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var fog = s.FogColor;
         // A sky of one colour with nothing in front of it (a loading screen) is the clear itself.
         Raylib_cs.Color sky = default;
-        bool skyCleared = cam != null && cam.ClearWithSky && _scene.NothingCollected && SceneRenderer.UniformSky(v, s, out sky);
+        bool skyCleared = cam != null && cam.ClearWithSky && _scene.NothingCollected && SkyGradient.Uniform(v, s, out sky);
         Raylib.ClearBackground(skyCleared ? sky : new Raylib_cs.Color(TextDrawer.ToByte(fog.r), TextDrawer.ToByte(fog.g), TextDrawer.ToByte(fog.b), (byte)255));
         if (cam != null)
         {

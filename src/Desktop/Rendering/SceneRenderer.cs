@@ -190,31 +190,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the last <see cref="Collect"/> found nothing to draw (a loading screen's camera).</summary>
     public bool NothingCollected => _opaqueCount == 0 && _transparentCount == 0 && _overlayCount == 0 && _shadowCount == 0;
 
-    /// <summary>
-    /// The sky's one colour when it has one: every ray of the view points level or down, so the gradient is at its
-    /// bottom colour everywhere (worked out as the sky program does, to the same byte). With nothing in front of
-    /// it, the frame is then that colour, and clearing to it draws the same picture as the sky pass, without the
-    /// rasteriser building the sky's pipeline before the first frame.
-    /// </summary>
-    public static bool UniformSky(in ViewMatrices v, RenderSettings s, out Raylib_cs.Color colour)
-    {
-        colour = default;
-        if (!Matrix4x4.Invert(v.ViewProjection, out var inv)) return false;
-        if (RayY(inv, -1f, 1f) > 0f || RayY(inv, -1f, -1f) > 0f || RayY(inv, 1f, -1f) > 0f || RayY(inv, 1f, 1f) > 0f) return false;
-        var c = Rgb(s.SkyBottom);
-        float grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
-        c = Vector3.Lerp(new Vector3(grey), c, s.SkySaturation) * s.SkyIntensity;
-        colour = new Raylib_cs.Color(Text.TextDrawer.ToByte(c.X), Text.TextDrawer.ToByte(c.Y), Text.TextDrawer.ToByte(c.Z), (byte)255);
-        return true;
-    }
-
-    private static float RayY(in Matrix4x4 invViewProj, float x, float y)
-    {
-        var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), invViewProj);
-        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), invViewProj);
-        return far.Y / far.W - near.Y / near.W;
-    }
-
     public void Draw(EngineContext ctx, Camera cam, in ViewMatrices v, bool sky = true)
     {
         var world = ctx.Rendering;
