@@ -85,7 +85,7 @@ public sealed partial class DesktopHost : Host
         // here; otherwise it is opened now.
         bool early = EarlyWindow.Take();
         _windowFolder = Directory.GetCurrentDirectory();
-        BootProbe.Mark("main");
+        BootProbe.Mark(early ? "host takes the window" : "host opens the window");
         DisplayProbe? probe = null;
         if (!early)
         {

@@ -43,6 +43,7 @@ public static class EarlyWindow
             Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Boltrun");
         }
         IsOpen = Raylib.IsWindowReady();
+        BootProbe.Mark("window opened hidden");
         if (!IsOpen) Raylib.CloseWindow();
         return IsOpen;
     }

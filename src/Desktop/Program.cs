@@ -44,6 +44,7 @@ public static class Program
         })
         { Name = "Boltrun boot", IsBackground = true };
         boot.Start();
+        BootProbe.Mark("main");
         EarlyWindow.TryOpen();
         try
         {
