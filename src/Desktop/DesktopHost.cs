@@ -246,12 +246,11 @@ public sealed partial class DesktopHost : Host
             PrepareFrame(frame, lastFrame);
 
             double before = clock.Elapsed.TotalSeconds;
-            // The renderer's warm-up waits until the first frame is on the screen; it counts in the two frames after it.
-            if (frame is 1 or 2) _renderer!.WarmUpIfAsked();
             var probe = BeginMeasuredFrame();
             bool show = ShowsFrame(before, lastFrame);
             RunFrame(dt, show);
             if (show) _lastShown = clock.Elapsed.TotalSeconds;
+            WarmUpAfter(frame, clock.Elapsed.TotalSeconds - before);
             if (!_bootDone) NoteBootFrame(frame, clock.Elapsed.TotalSeconds - before, show);
             _recorder?.Capture(dt, ctx);
             _audio?.Pump();
@@ -269,6 +268,21 @@ public sealed partial class DesktopHost : Host
         }
         StopMeasuring();
         return _options.ScreenshotPath != null && _renderer!.LastScreenshotFailed ? ExitCodes.ScreenshotFailed : ExitCodes.Ok;
+    }
+
+    /// <summary>A frame of the boot this light leaves room for a part of the renderer's warm-up.</summary>
+    public const double WarmUpAfterFramesUnderSeconds = 0.004;
+
+    /// <summary>
+    /// The renderer's warm-up waits until the first frame is on the screen, then runs a part at the end of each
+    /// light loading frame (the boot has several), and what is left once the loading is over: no frame carries a
+    /// part on top of a loading step.
+    /// </summary>
+    private void WarmUpAfter(long frame, double frameSeconds)
+    {
+        var renderer = _renderer!;
+        if (frame < 1 || !renderer.WarmUpPending) return;
+        if (frameSeconds < WarmUpAfterFramesUnderSeconds || !Context.App.IsLoading) renderer.WarmUpIfAsked();
     }
 
     /// <summary>The window's own ways out and keys: the close button, stop signals, F11 and F12.</summary>

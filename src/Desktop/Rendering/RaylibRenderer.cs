@@ -110,19 +110,31 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public void WarmUp() => _warmUpStep = 1;
 
-    // 0: nothing asked or all done; 1 and 2: the warm-up's two halves, one per call, so no frame carries both.
+    // 0: nothing asked or all done; 1 to 3: the warm-up's parts, one per call, so no frame carries two.
     private int _warmUpStep;
 
-    /// <summary>Runs the next part of the warm-up asked for; between frames (its scratch draws would disturb a frame's own).</summary>
+    /// <summary>Whether parts of the warm-up asked for are still to run.</summary>
+    public bool WarmUpPending => _warmUpStep != 0;
+
+    /// <summary>
+    /// Runs the next part of the warm-up asked for; between frames (its scratch draws would disturb a frame's own).
+    /// A frame held back is shown first: the sky's part covers the back buffer, which the next frame clears.
+    /// </summary>
     public void WarmUpIfAsked()
     {
+        if (_warmUpStep == 0) return;
+        ShowHeldFrame();
         switch (_warmUpStep)
         {
             case 1:
-                _scene.WarmUp();
+                _scene.WarmUpSky();
                 _warmUpStep = 2;
                 break;
             case 2:
+                _scene.WarmUp();
+                _warmUpStep = 3;
+                break;
+            case 3:
                 _worldCharts.WarmUp();
                 WarmUpText();
                 GpuMesh.BindUnloads();

@@ -243,12 +243,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private static readonly RenderSettings s_warmUpSky = new();
 
-    public void WarmUp()
+    /// <summary>
+    /// The sky's own pipeline, built in the state a frame draws it in (a frame with nothing in front of a sky of
+    /// one colour clears to it instead, so the first frame never builds it); the sky covers the frame being drawn,
+    /// which clears it away.
+    /// </summary>
+    public void WarmUpSky()
     {
-        // The sky's own pipeline, in the state a frame draws it in (a frame with nothing in front of a level sky
-        // clears to its colour instead, so the first frame never builds it).
         Rlgl.EnableDepthTest();
         DrawSky(new ViewMatrices { ViewProjection = Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.5625f, 0.3f, 100f) }, s_warmUpSky);
+    }
+
+    public void WarmUp()
+    {
         var cube = _meshes.Primitive(PrimitiveShape.Cube);
         if (cube == null) return;
         if (_instances.Length < 1) Array.Resize(ref _instances, 1);
