@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Boltrun.Engine;
 
@@ -474,12 +475,20 @@ public sealed partial class PhysicsWorld
             {
                 var h = c.WHalf;
                 vol = MathF.Max(8f * h.X * h.Y * h.Z, 1e-6f);
-                var diag = new Vector3(h.Y * h.Y + h.Z * h.Z, h.X * h.X + h.Z * h.Z, h.X * h.X + h.Y * h.Y) * (vol / 3f);
-                var rm = Matrix4x4.CreateFromQuaternion(c.WRotation);
-                rm.M44 = 0f;
-                var dm = Matrix4x4.CreateScale(diag);
-                dm.M44 = 0f;
-                local = Matrix4x4.Transpose(rm) * dm * rm;
+                if (c.HasMassLocal && SameBits(c.MassRotation, c.WRotation) && SameBits(c.MassHalf, h)) local = c.MassLocal;
+                else
+                {
+                    var diag = new Vector3(h.Y * h.Y + h.Z * h.Z, h.X * h.X + h.Z * h.Z, h.X * h.X + h.Y * h.Y) * (vol / 3f);
+                    var rm = Matrix4x4.CreateFromQuaternion(c.WRotation);
+                    rm.M44 = 0f;
+                    var dm = Matrix4x4.CreateScale(diag);
+                    dm.M44 = 0f;
+                    local = Matrix4x4.Transpose(rm) * dm * rm;
+                    c.MassRotation = c.WRotation;
+                    c.MassHalf = h;
+                    c.MassLocal = local;
+                    c.HasMassLocal = true;
+                }
             }
             var d = c.WCenter - _mpOrigin;
             _mpInertia += local + ParallelAxis(vol, d);
@@ -490,6 +499,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < kids.Count; i++)
             if (kids[i].ActiveInHierarchyFlag) AccumulateMass(kids[i], b, false);
     }
+
+    // Bit for bit, so a cached value is reused only where working it out again would give the same bits.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     private static Matrix4x4 ParallelAxis(float m, Vector3 d)
     {
