@@ -445,9 +445,20 @@ public sealed partial class PhysicsWorld
         inertia -= ParallelAxis(m, d);
         inertia.M44 = 1f;
         b.ComWorld = com;
+        // A body that slides or rests without turning comes to the same inertia bit for bit step after step:
+        // its inverse is kept with it.
+        if (b.HasInertiaInverse && SameBits(in inertia, in b.InertiaOfInverse) && SameBits(m, b.MassOfInverse))
+        {
+            b.InvInertiaWorld = b.InertiaInverse;
+            return;
+        }
         if (!Matrix4x4.Invert(inertia, out var inv) || !float.IsFinite(inv.M11)) inv = Matrix4x4.CreateScale(1f / (0.1f * m));
         inv.M44 = 1f;
         b.InvInertiaWorld = inv;
+        b.InertiaOfInverse = inertia;
+        b.MassOfInverse = m;
+        b.InertiaInverse = inv;
+        b.HasInertiaInverse = true;
     }
 
     private void AccumulateMass(Node n, Body b, bool isBodyNode)
@@ -506,6 +517,16 @@ public sealed partial class PhysicsWorld
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
         Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref var ra = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in a));
+        ref var rb = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in b));
+        return Vector128.EqualsAll(ra, rb) && Vector128.EqualsAll(Unsafe.Add(ref ra, 1), Unsafe.Add(ref rb, 1)) &&
+               Vector128.EqualsAll(Unsafe.Add(ref ra, 2), Unsafe.Add(ref rb, 2)) && Vector128.EqualsAll(Unsafe.Add(ref ra, 3), Unsafe.Add(ref rb, 3));
+    }
 
     private static Matrix4x4 ParallelAxis(float m, Vector3 d)
     {
