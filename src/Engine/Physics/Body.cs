@@ -30,6 +30,10 @@ public sealed class Body : Behaviour
     internal bool Sleeping;
     internal Vector3 ComWorld;
     internal Matrix4x4 InvInertiaWorld = Matrix4x4.Identity;
+    // The last inverse worked out, with the inertia and mass it was worked out from.
+    internal Matrix4x4 InertiaOfInverse, InertiaInverse;
+    internal float MassOfInverse;
+    internal bool HasInertiaInverse;
     internal bool MassDirty = true;
     internal Vector3 PushAccum;
     internal bool InPushList;

@@ -33,6 +33,13 @@ public abstract class Collider : Behaviour
     internal Quaternion WRotation = Quaternion.Identity;
     internal Vector3 WHalf;
     internal float WRadius;
+
+    // A box's inertia about its centre at unit density, kept with the rotation and size it was worked out
+    // for: a body that only slides (an upright soldier, a resting cube) then skips rebuilding it every step.
+    internal Quaternion MassRotation;
+    internal Vector3 MassHalf;
+    internal Matrix4x4 MassLocal;
+    internal bool HasMassLocal;
     internal Bounds WBounds;
 
     // Set when the world shape changed and cleared when the broad phase files it, so a read of the shape by

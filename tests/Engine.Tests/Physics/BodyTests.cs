@@ -74,6 +74,29 @@ public class BodyTests
         Near(b.MaxAngularVelocity, b.AngularVelocity.Length(), 1e-4f, "capped");
     }
 
+    // A plate 2 x 0.2 x 1 of mass 1: inertia about its own x (0.04 + 1) / 12, about its own z (4 + 0.04) / 12.
+    // The first impulse works the inertia out; what changes after it must show in the second.
+    [Theory]
+    [InlineData(0f, 1f, 1f, (0.04f + 1f) / 12f)]
+    [InlineData(90f, 1f, 1f, (4f + 0.04f) / 12f)] // turned about y: its own z lies along the world's x
+    [InlineData(0f, 3f, 1f, (0.04f + 9f) / 12f)] // made three times as deep
+    [InlineData(0f, 1f, 2.5f, 2.5f * (0.04f + 1f) / 12f)] // made heavier
+    public void InertiaFollowsTurnsResizesAndMassAfterItWasWorkedOut(float turnY, float depth, float mass, float inertiaX)
+    {
+        using var t = NewHost();
+        var b = DynamicBox("plate", new Vector3(0, 10, 0), new Vector3(2f, 0.2f, 1f));
+        b.UseGravity = false;
+        var box = b.Node.GetComponent<BoxCollider>()!;
+        b.AddTorque(new Vector3(0.1f, 0, 0), ForceMode.Impulse);
+        Near(0.1f / ((0.04f + 1f) / 12f), b.AngularVelocity.X, 1e-3f, "first impulse");
+        b.AngularVelocity = Vector3.Zero;
+        b.Transform.EulerAngles = new Vector3(0, turnY, 0);
+        box.Size = new Vector3(2f, 0.2f, depth);
+        b.Mass = mass;
+        b.AddTorque(new Vector3(0.1f, 0, 0), ForceMode.Impulse);
+        Near(0.1f / inertiaX, b.AngularVelocity.X, 1e-3f, "second impulse");
+    }
+
     [Fact]
     public void PlateFallsAndRestsOnTheGround()
     {
