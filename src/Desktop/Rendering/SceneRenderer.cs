@@ -250,8 +250,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void WarmUpSky()
     {
+        // As the world pass leaves the state for it: blending off after the opaque pass, depth tested.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         DrawSky(new ViewMatrices { ViewProjection = Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.5625f, 0.3f, 100f) }, s_warmUpSky);
+        Rlgl.EnableColorBlend();
     }
 
     public void WarmUp()
