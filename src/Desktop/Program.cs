@@ -17,14 +17,15 @@ public static class Program
         WindowsConsole.AttachToParent();
         // The boot floor's probe: an empty window of the same library opened and closed, nothing else.
         if (args.Length > 0 && args[0] == WindowFloor.BootFlag) return WindowFloor.Boot(args);
+        bool early = EarlyWindow.Suits(args);
         // First uses that cost milliseconds each, made on workers while the flags are read and the folders
-        // prepared: the console's writer (a warning at boot is common), the engine's types (a throwaway
-        // context; the host makes the real one) and what the log's header reads (the time zone, the system, the
-        // build).
-        _ = Task.Run(static () =>
+        // prepared: the console's writer (a warning at boot is common), what the log's header reads (the time
+        // zone, the system, the build) and, where this thread makes the host, the engine's types (a throwaway
+        // context; the host makes the real one).
+        _ = Task.Run(() =>
         {
             _ = Console.Error;
-            _ = new EngineContext(0, ".");
+            if (!early) _ = new EngineContext(0, ".");
         });
         _ = Task.Run(static () =>
         {
@@ -32,7 +33,7 @@ public static class Program
             _ = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
             _ = BuildInfo.VersionLine;
         });
-        if (!EarlyWindow.Suits(args)) return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
+        if (!early) return Flags.Run(DesktopOptions.Command(o => Run(o, args)), args);
 
         // A game run: the flags, the folder, the log and the host are made on a worker while this thread opens the
         // window (hidden until the host shows it); the host then runs here, handed over by the worker.

@@ -600,9 +600,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One corner of the sky quad, with the world direction of the view ray through it as its normal.</summary>
     private static void SkyCorner(in Matrix4x4 invViewProj, float x, float y, float z)
     {
-        var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), invViewProj);
-        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), invViewProj);
-        var ray = new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
+        var ray = SkyGradient.Ray(invViewProj, x, y);
         Rlgl.Normal3f(ray.X, ray.Y, ray.Z);
         Rlgl.Vertex3f(x, y, z);
     }

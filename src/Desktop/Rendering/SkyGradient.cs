@@ -16,7 +16,7 @@ public static class SkyGradient
     {
         colour = default;
         if (!Matrix4x4.Invert(v.ViewProjection, out var inv)) return false;
-        if (RayY(inv, -1f, 1f) > 0f || RayY(inv, -1f, -1f) > 0f || RayY(inv, 1f, -1f) > 0f || RayY(inv, 1f, 1f) > 0f) return false;
+        if (Ray(inv, -1f, 1f).Y > 0f || Ray(inv, -1f, -1f).Y > 0f || Ray(inv, 1f, -1f).Y > 0f || Ray(inv, 1f, 1f).Y > 0f) return false;
         var c = new Vector3(s.SkyBottom.r, s.SkyBottom.g, s.SkyBottom.b);
         float grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
         c = Vector3.Lerp(new Vector3(grey), c, s.SkySaturation) * s.SkyIntensity;
@@ -24,10 +24,11 @@ public static class SkyGradient
         return true;
     }
 
-    private static float RayY(in Matrix4x4 invViewProj, float x, float y)
+    /// <summary>The view's ray through the screen point (x, y) in -1..1, from the near plane to the far one; the sky program colours by it.</summary>
+    public static Vector3 Ray(in Matrix4x4 invViewProj, float x, float y)
     {
         var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), invViewProj);
         var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), invViewProj);
-        return far.Y / far.W - near.Y / near.W;
+        return new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Boltrun.Engine;
 
@@ -60,7 +58,7 @@ internal sealed class CurvePoseMemo
     public static Quaternion Euler(ref Entry e, Quaternion rotation, int axis, float value)
     {
         int bits = BitConverter.SingleToInt32Bits(value);
-        if (e.HasRotation && e.RotationValueBits == bits && Same(e.RotationIn, rotation)) return e.RotationOut;
+        if (e.HasRotation && e.RotationValueBits == bits && Bits.Same(e.RotationIn, rotation)) return e.RotationOut;
         var angles = Rotations.ToEuler(rotation);
         if (axis == 0) angles.X = value;
         else if (axis == 1) angles.Y = value;
@@ -72,8 +70,4 @@ internal sealed class CurvePoseMemo
         e.RotationOut = result;
         return result;
     }
-
-    // Bit for bit: a NaN matches itself and -0 is not 0, so a hit gives exactly what the computation would.
-    private static bool Same(Quaternion a, Quaternion b) =>
-        Unsafe.BitCast<Quaternion, Vector128<int>>(a) == Unsafe.BitCast<Quaternion, Vector128<int>>(b);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Boltrun.Engine;
 
@@ -447,7 +446,7 @@ public sealed partial class PhysicsWorld
         b.ComWorld = com;
         // A body that slides or rests without turning comes to the same inertia bit for bit step after step:
         // its inverse is kept with it.
-        if (b.HasInertiaInverse && SameBits(in inertia, in b.InertiaOfInverse) && SameBits(m, b.MassOfInverse))
+        if (b.HasInertiaInverse && Bits.Same(in inertia, in b.InertiaOfInverse) && Bits.Same(m, b.MassOfInverse))
         {
             b.InvInertiaWorld = b.InertiaInverse;
             return;
@@ -486,7 +485,7 @@ public sealed partial class PhysicsWorld
             {
                 var h = c.WHalf;
                 vol = MathF.Max(8f * h.X * h.Y * h.Z, 1e-6f);
-                if (c.HasMassLocal && SameBits(c.MassRotation, c.WRotation) && SameBits(c.MassHalf, h)) local = c.MassLocal;
+                if (c.HasMassLocal && Bits.Same(c.MassRotation, c.WRotation) && Bits.Same(c.MassHalf, h)) local = c.MassLocal;
                 else
                 {
                     var diag = new Vector3(h.Y * h.Y + h.Z * h.Z, h.X * h.X + h.Z * h.Z, h.X * h.X + h.Y * h.Y) * (vol / 3f);
@@ -509,23 +508,6 @@ public sealed partial class PhysicsWorld
         var kids = n.ChildList;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i].ActiveInHierarchyFlag) AccumulateMass(kids[i], b, false);
-    }
-
-    // Bit for bit, so a cached value is reused only where working it out again would give the same bits.
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
-    {
-        ref var ra = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in a));
-        ref var rb = ref Unsafe.As<Matrix4x4, Vector128<int>>(ref Unsafe.AsRef(in b));
-        return Vector128.EqualsAll(ra, rb) && Vector128.EqualsAll(Unsafe.Add(ref ra, 1), Unsafe.Add(ref rb, 1)) &&
-               Vector128.EqualsAll(Unsafe.Add(ref ra, 2), Unsafe.Add(ref rb, 2)) && Vector128.EqualsAll(Unsafe.Add(ref ra, 3), Unsafe.Add(ref rb, 3));
     }
 
     private static Matrix4x4 ParallelAxis(float m, Vector3 d)

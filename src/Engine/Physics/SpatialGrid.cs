@@ -145,6 +145,14 @@ internal sealed class SpatialGrid
     /// </summary>
     public bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int skipLayers, int maxCells)
     {
+        var looked = CellRange.Empty;
+        return Query(min, max, stamp, into, skipLayers, maxCells, ref looked);
+    }
+
+    // The one walk over the box's cells: cells inside the range passed in are skipped (a cast's piece before
+    // looked at them with the same stamp), and the range becomes the cells of this box.
+    private bool Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, int skipLayers, int maxCells, ref CellRange range)
+    {
         int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
         int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
         long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -156,12 +164,14 @@ internal sealed class SpatialGrid
             c.QueryStamp = stamp;
             into.Add(c);
         }
+        var before = range;
+        range = new CellRange { X0 = x0, Y0 = y0, Z0 = z0, X1 = x1, Y1 = y1, Z1 = z1 };
         if (_map.Count == 0) return true;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!_map.TryGetValue(Key(x, y, z), out int ci)) continue;
+                    if (before.Contains(x, y, z) || !_map.TryGetValue(Key(x, y, z), out int ci)) continue;
                     ref var cell = ref _cells[ci];
                     var items = cell.Items;
                     for (int k = 0; k < cell.Count; k++)
@@ -192,39 +202,8 @@ internal sealed class SpatialGrid
     /// filed there then carries the stamp, and only colliders the cast met are re-filed meanwhile), and
     /// returning the cells looked at in <paramref name="range"/>.
     /// </summary>
-    public bool QueryAfter(Vector3 min, Vector3 max, int stamp, List<Collider> into, ref CellRange range, int maxCells = 4096)
-    {
-        int x0 = CellOf(min.X), y0 = CellOf(min.Y), z0 = CellOf(min.Z);
-        int x1 = CellOf(max.X), y1 = CellOf(max.Y), z1 = CellOf(max.Z);
-        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (count > maxCells || count <= 0) return false;
-        for (int i = 0; i < _large.Count; i++)
-        {
-            var c = _large[i];
-            if (c.QueryStamp == stamp) continue;
-            c.QueryStamp = stamp;
-            into.Add(c);
-        }
-        var before = range;
-        range = new CellRange { X0 = x0, Y0 = y0, Z0 = z0, X1 = x1, Y1 = y1, Z1 = z1 };
-        if (_map.Count == 0) return true;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (before.Contains(x, y, z) || !_map.TryGetValue(Key(x, y, z), out int ci)) continue;
-                    ref var cell = ref _cells[ci];
-                    var items = cell.Items;
-                    for (int k = 0; k < cell.Count; k++)
-                    {
-                        var c = items[k];
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        into.Add(c);
-                    }
-                }
-        return true;
-    }
+    public bool QueryAfter(Vector3 min, Vector3 max, int stamp, List<Collider> into, ref CellRange range, int maxCells = 4096) =>
+        Query(min, max, stamp, into, 0, maxCells, ref range);
 
     private void AddToCell(long key, Collider c)
     {
